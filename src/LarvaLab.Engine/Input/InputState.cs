@@ -1,0 +1,54 @@
+using System.Numerics;
+
+namespace LarvaLab.Engine.Input;
+
+/// <summary>
+/// Pointer and back key as the game sees them in a frame. The host (or a test) writes the raw state;
+/// the world samples it once per frame, turning held changes into pressed and released.
+/// Positions are on the 1920×1080 UI canvas, y down.
+/// </summary>
+public sealed class InputState
+{
+    private bool _rawHeld;
+    private bool _wasHeld;
+    private bool _pressLatched;
+    private bool _backLatched;
+    private Vector2 _rawPosition = new(960, 540);
+
+    public const float CanvasWidth = 1920f;
+    public const float CanvasHeight = 1080f;
+
+    public bool PointerHeld { get; private set; }
+    public bool PointerPressed { get; private set; }
+    public bool PointerReleased { get; private set; }
+    public Vector2 PointerPosition { get; private set; } = new(960, 540);
+    public bool BackPressed { get; private set; }
+
+    /// <summary>Host side: the pointer (mouse, touch or rise key) is held or not, at a canvas position.</summary>
+    public void SetPointer(bool held, Vector2? canvasPosition = null)
+    {
+        if (held && !_rawHeld) _pressLatched = true;
+        _rawHeld = held;
+        if (canvasPosition is { } p) _rawPosition = p;
+    }
+
+    public void MovePointer(Vector2 canvasPosition) => _rawPosition = canvasPosition;
+
+    /// <summary>Host side: the back key went down; seen in the next frame.</summary>
+    public void PressBack() => _backLatched = true;
+
+    internal void Sample()
+    {
+        bool held = _rawHeld || _pressLatched;
+        PointerPressed = held && !_wasHeld;
+        PointerReleased = !held && _wasHeld;
+        // a press and release between two frames still counts as one held frame
+        PointerHeld = held;
+        _wasHeld = _rawHeld;
+        if (_pressLatched && !_rawHeld) { _wasHeld = true; }
+        _pressLatched = false;
+        PointerPosition = _rawPosition;
+        BackPressed = _backLatched;
+        _backLatched = false;
+    }
+}

@@ -1,0 +1,70 @@
+using LarvaLab.Engine.Scenes;
+using LarvaLab.Engine.Ui;
+
+namespace LarvaLab.Engine.Rendering;
+
+/// <summary>One world item to draw: a sprite or a particle effect.</summary>
+public readonly struct WorldItem
+{
+    public readonly SpriteRenderer? Sprite;
+    public readonly ParticleEffect? Particles;
+    internal readonly long Key;
+
+    internal WorldItem(SpriteRenderer? sprite, ParticleEffect? particles, int order, int sequence)
+    {
+        Sprite = sprite;
+        Particles = particles;
+        Key = ((long)order << 32) | (uint)sequence;
+    }
+}
+
+/// <summary>
+/// What the host draws this frame: world items back to front, then UI items back to front.
+/// Built into reused buffers, so a steady frame allocates nothing.
+/// </summary>
+public sealed class DrawList
+{
+    private WorldItem[] _world = new WorldItem[256];
+    private int _worldCount;
+    private readonly List<SpriteRenderer> _sprites = new(256);
+    private readonly List<ParticleEffect> _effects = new(16);
+
+    public Camera? Camera { get; private set; }
+    public ReadOnlySpan<WorldItem> WorldItems => _world.AsSpan(0, _worldCount);
+    public IReadOnlyList<UiItem> UiItems { get; private set; } = Array.Empty<UiItem>();
+
+    private sealed class KeyComparer : IComparer<WorldItem>
+    {
+        public static readonly KeyComparer Instance = new();
+        public int Compare(WorldItem a, WorldItem b) => a.Key.CompareTo(b.Key);
+    }
+
+    public void Build(World world)
+    {
+        Camera = world.MainCamera;
+        _sprites.Clear();
+        _effects.Clear();
+        world.FindObjectsOfType(_sprites);
+        world.FindObjectsOfType(_effects);
+        _worldCount = 0;
+        foreach (var s in _sprites)
+        {
+            if (!s.Enabled || s.Sprite is null || s.Tint.A <= 0f) continue;
+            Add(new WorldItem(s, null, s.SortingOrder, s.GameObject.Sequence));
+        }
+        foreach (var e in _effects)
+        {
+            if (!e.Enabled || e.Alive == 0) continue;
+            Add(new WorldItem(null, e, e.SortingOrder, e.GameObject.Sequence));
+        }
+        Array.Sort(_world, 0, _worldCount, KeyComparer.Instance);
+        world.Ui.Layout();
+        UiItems = world.Ui.Items;
+    }
+
+    private void Add(WorldItem item)
+    {
+        if (_worldCount == _world.Length) Array.Resize(ref _world, _world.Length * 2);
+        _world[_worldCount++] = item;
+    }
+}

@@ -1,0 +1,96 @@
+using System.Reflection;
+using LarvaLab.Engine.Physics;
+using LarvaLab.Engine.Timing;
+
+namespace LarvaLab.Engine.Scenes;
+
+/// <summary>
+/// Behaviour attached to a <see cref="GameObject"/>. The world calls the lifecycle steps:
+/// created, enabled, first run (once in the object's life), each frame, contact, disabled, removed.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+
+    public GameObject GameObject { get; internal set; } = null!;
+    public World World => GameObject.World;
+
+    internal bool Created;
+    internal bool FirstRunDone;
+    internal bool FirstRunQueued;
+    internal int Order;
+    internal bool Removed;
+
+    /// <summary>An enabled component gets its each-frame step while its object is active.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (!Created || !GameObject.ActiveInHierarchy) return;
+            if (value) { World.SafeCall(this, static c => c.OnEnable(), "OnEnable"); World.QueueFirstRun(this); }
+            else World.SafeCall(this, static c => c.OnDisable(), "OnDisable");
+        }
+    }
+
+    /// <summary>Active in the scene and enabled.</summary>
+    public bool IsActiveAndEnabled => _enabled && GameObject.ActiveInHierarchy && !Removed;
+
+    protected internal virtual void OnCreate() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void OnFirstRun() { }
+    protected internal virtual void OnFrame() { }
+    protected internal virtual void OnContact(Collider other) { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnRemove() { }
+    /// <summary>The application went to the background (true) or came back (false).</summary>
+    protected internal virtual void OnApplicationPause(bool paused) { }
+
+    // ---- convenience ----
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public string Name => GameObject.Name;
+
+    // ---- timed routines ----
+
+    /// <summary>Starts a routine; it runs at once up to its first wait.</summary>
+    public Routine StartRoutine(IEnumerator<Wait> steps, string name = "") => World.StartRoutine(this, steps, name);
+
+    public void StopRoutine(Routine? routine) { if (routine is not null) World.StopRoutine(routine); }
+
+    /// <summary>Stops every routine this component started; others' routines go on.</summary>
+    public void StopAllRoutines() => World.StopRoutinesOf(this);
+
+    // ---- delayed calls by name ----
+
+    /// <summary>Calls the parameterless method named <paramref name="methodName"/> after <paramref name="delay"/> game seconds.</summary>
+    public void Invoke(string methodName, float delay) => World.AddDelayedCall(this, methodName, ResolveMethod(methodName), delay, 0f);
+
+    /// <summary>Calls the method after <paramref name="delay"/> and then every <paramref name="repeatEvery"/> game seconds.</summary>
+    public void InvokeRepeating(string methodName, float delay, float repeatEvery) =>
+        World.AddDelayedCall(this, methodName, ResolveMethod(methodName), delay, Math.Max(repeatEvery, 1e-4f));
+
+    public void CancelInvoke(string methodName) => World.CancelDelayedCalls(this, methodName);
+    public void CancelInvoke() => World.CancelDelayedCalls(this, null);
+    public bool IsInvoking(string methodName) => World.HasDelayedCall(this, methodName);
+
+    private static readonly Dictionary<(Type, string), MethodInfo> MethodCache = new();
+
+    private Action ResolveMethod(string methodName)
+    {
+        var key = (GetType(), methodName);
+        MethodInfo? method;
+        lock (MethodCache)
+        {
+            if (!MethodCache.TryGetValue(key, out method))
+            {
+                for (var t = GetType(); t is not null && method is null; t = t.BaseType)
+                    method = t.GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+                if (method is null) throw new MissingMethodException(GetType().Name, methodName);
+                MethodCache[key] = method;
+            }
+        }
+        return (Action)method.CreateDelegate(typeof(Action), this);
+    }
+}

@@ -1,0 +1,177 @@
+using LarvaLab.Engine.Services;
+using System.Numerics;
+using LarvaLab.Engine.Core;
+using LarvaLab.Engine.Scenes;
+
+namespace LarvaLab.Engine.Ui;
+
+/// <summary>A rectangle on the 1920×1080 canvas (y down).</summary>
+public readonly record struct UiRect(float X, float Y, float Width, float Height)
+{
+    public float Right => X + Width;
+    public float Bottom => Y + Height;
+    public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
+    public bool Contains(Vector2 p) => p.X >= X && p.X <= Right && p.Y >= Y && p.Y <= Bottom;
+}
+
+/// <summary>
+/// Base of every UI part. Placed relative to the parent element's rectangle: the anchor is a point of the
+/// parent (0..1), the pivot a point of this element, X/Y the offset between them in canvas pixels.
+/// With <see cref="Stretch"/> the element fills its parent minus <see cref="Margin"/>.
+/// </summary>
+public abstract class UiElement : Component
+{
+    public float X { get; set; }
+    public float Y { get; set; }
+    public float Width { get; set; } = 100;
+    public float Height { get; set; } = 100;
+    public Vector2 Anchor { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public bool Stretch { get; set; }
+    public float Margin { get; set; }
+    /// <summary>Scale about the centre, inherited by children (panel animations).</summary>
+    public float Scale { get; set; } = 1f;
+    /// <summary>Opacity multiplied into children.</summary>
+    public float Alpha { get; set; } = 1f;
+    /// <summary>Takes part in pointer hit tests (and so blocks what lies under it).</summary>
+    public bool RaycastTarget { get; set; } = true;
+    /// <summary>Order among root canvases: larger roots are drawn over smaller ones.</summary>
+    public int SortOrder { get; set; }
+
+    /// <summary>Absolute rectangle, valid after the last layout pass.</summary>
+    public UiRect Rect { get; internal set; }
+    internal float EffectiveAlpha;
+
+    public void SetRect(float x, float y, float width, float height)
+    {
+        X = x; Y = y; Width = width; Height = height;
+    }
+
+    internal UiRect Compute(UiRect parent, float parentScale)
+    {
+        if (Stretch)
+            return new UiRect(parent.X + Margin, parent.Y + Margin, parent.Width - 2 * Margin, parent.Height - 2 * Margin);
+        float s = parentScale;
+        float ax = parent.X + parent.Width * Anchor.X + X * s;
+        float ay = parent.Y + parent.Height * Anchor.Y + Y * s;
+        float w = Width * s, h = Height * s;
+        return new UiRect(ax - w * Pivot.X, ay - h * Pivot.Y, w, h);
+    }
+}
+
+/// <summary>A rounded rectangle with fill, border and shadow: the body of dialogs and bars.</summary>
+public sealed class Panel : UiElement
+{
+    public Color4 Fill { get; set; } = new(0.08f, 0.1f, 0.14f, 0.85f);
+    public Color4 Border { get; set; } = new(1f, 1f, 1f, 0.35f);
+    public float BorderWidth { get; set; } = 3f;
+    public float CornerRadius { get; set; } = 28f;
+    public bool Shadow { get; set; } = true;
+}
+
+public enum FillMethod { Horizontal, Vertical, Radial }
+
+/// <summary>An image: a sprite or a plain colour, tinted, optionally filled only in part.</summary>
+public sealed class UiImage : UiElement
+{
+    public string? SpriteId { get; set; }
+    public Color4 Color { get; set; } = Color4.White;
+    public float FillAmount { get; set; } = 1f;
+    public FillMethod Fill { get; set; } = FillMethod.Horizontal;
+    public float CornerRadius { get; set; }
+}
+
+public enum TextAlign { Left, Center, Right }
+public enum TextVAlign { Top, Middle, Bottom }
+
+/// <summary>A text label. The font is a handle that the host maps to a loaded face.</summary>
+public sealed class Label : UiElement
+{
+    public Label() { RaycastTarget = false; }
+
+    public string Text { get; set; } = "";
+    public int Font { get; set; }
+    public float FontSize { get; set; } = 40f;
+    public Color4 Color { get; set; } = Color4.White;
+    public TextAlign Align { get; set; } = TextAlign.Center;
+    public TextVAlign VAlign { get; set; } = TextVAlign.Middle;
+    public bool Wrap { get; set; }
+    /// <summary>Shrinks the text to fit its rectangle when it would overflow.</summary>
+    public bool ShrinkToFit { get; set; } = true;
+    public Color4 ShadowColor { get; set; } = new(0, 0, 0, 0.45f);
+}
+
+/// <summary>A pressable area; a press and release over it runs its handlers when it is interactable.</summary>
+public sealed class Button : UiElement
+{
+    private readonly List<Action> _handlers = new();
+
+    public bool Interactable { get; set; } = true;
+    /// <summary>Held down by the pointer right now (for the pressed look).</summary>
+    public bool IsHeld { get; internal set; }
+    public int Clicks { get; private set; }
+
+    public void AddHandler(Action handler) => _handlers.Add(handler);
+    public void ClearHandlers() => _handlers.Clear();
+
+    /// <summary>Runs the handlers as a click would, if the button is usable now.</summary>
+    public bool Click()
+    {
+        if (!Interactable || !IsActiveAndEnabled) return false;
+        Clicks++;
+        foreach (var h in _handlers.ToArray())
+        {
+            try { h(); }
+            catch (Exception e) { World.Log.Error($"{GameObject.Name}.Button click: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+        }
+        return true;
+    }
+}
+
+/// <summary>An on/off switch; a click flips it and tells its listeners.</summary>
+public sealed class Toggle : UiElement
+{
+    private readonly List<Action<bool>> _listeners = new();
+    private bool _isOn;
+
+    public bool Interactable { get; set; } = true;
+
+    public bool IsOn
+    {
+        get => _isOn;
+        set
+        {
+            if (_isOn == value) return;
+            _isOn = value;
+            foreach (var l in _listeners.ToArray())
+            {
+                try { l(value); }
+                catch (Exception e) { World.Log.Error($"{GameObject.Name}.Toggle: {e.GetType().Name}: {e.Message}"); }
+            }
+        }
+    }
+
+    /// <summary>Sets the state without telling listeners.</summary>
+    public void SetWithoutNotify(bool value) => _isOn = value;
+
+    public void AddListener(Action<bool> listener) => _listeners.Add(listener);
+
+    public bool Click()
+    {
+        if (!Interactable || !IsActiveAndEnabled) return false;
+        IsOn = !IsOn;
+        return true;
+    }
+}
+
+/// <summary>Places its visible children in a grid in sibling order, left to right, top to bottom.</summary>
+public sealed class GridLayout : UiElement
+{
+    public GridLayout() { RaycastTarget = false; }
+    public int Columns { get; set; } = 3;
+    public float CellWidth { get; set; } = 200;
+    public float CellHeight { get; set; } = 200;
+    public float SpacingX { get; set; } = 20;
+    public float SpacingY { get; set; } = 20;
+    public float Padding { get; set; }
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+using LarvaLab.Engine.Scenes;
+
+namespace LarvaLab.Engine.Ui;
+
+/// <summary>One placed UI element of the current frame, in drawing order.</summary>
+public readonly record struct UiItem(UiElement Element, UiRect Rect, float Alpha);
+
+/// <summary>Lays out the UI tree, hit-tests the pointer and runs clicks of buttons and toggles.</summary>
+public sealed class UiSystem
+{
+    private readonly World _world;
+    private readonly List<UiItem> _items = new(128);
+    private readonly List<GameObject> _roots = new(16);
+    private readonly List<UiElement> _queuedClicks = new();
+    private UiElement? _pressedTarget;
+    private Button? _heldButton;
+    public static readonly UiRect Canvas = new(0, 0, 1920, 1080);
+
+    internal UiSystem(World world) { _world = world; }
+
+    /// <summary>Placed elements of the last layout pass, back to front.</summary>
+    public IReadOnlyList<UiItem> Items => _items;
+
+    /// <summary>The pointer went down over a UI element that takes hits (and so not on the world).</summary>
+    public bool PointerOverUi { get; private set; }
+
+    internal void Reset()
+    {
+        _pressedTarget = null;
+        _heldButton = null;
+        _queuedClicks.Clear();
+    }
+
+    /// <summary>Clicks a button or toggle in the next input step, as a tap on it would.</summary>
+    public void QueueClick(UiElement target) => _queuedClicks.Add(target);
+
+    public void Layout()
+    {
+        _items.Clear();
+        _roots.Clear();
+        foreach (var root in _world.Roots)
+            if (root.ActiveInHierarchy && root.GetComponent<UiElement>() is not null) _roots.Add(root);
+        // stable sort by canvas order
+        for (int i = 1; i < _roots.Count; i++)
+        {
+            var item = _roots[i];
+            int key = item.GetComponent<UiElement>()!.SortOrder;
+            int j = i - 1;
+            while (j >= 0 && _roots[j].GetComponent<UiElement>()!.SortOrder > key) { _roots[j + 1] = _roots[j]; j--; }
+            _roots[j + 1] = item;
+        }
+        foreach (var root in _roots) Visit(root, Canvas, 1f, 1f);
+    }
+
+    private void Visit(GameObject obj, UiRect parentRect, float parentScale, float parentAlpha)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var rect = parentRect;
+        float scale = parentScale, alpha = parentAlpha;
+        UiElement? main = null;
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is UiElement e && !e.Removed) { main = e; break; }
+        if (main is not null)
+        {
+            rect = main.Compute(parentRect, parentScale);
+            if (main.Scale != 1f)
+            {
+                var c = rect.Center;
+                rect = new UiRect(c.X - rect.Width * main.Scale * 0.5f, c.Y - rect.Height * main.Scale * 0.5f, rect.Width * main.Scale, rect.Height * main.Scale);
+                scale *= main.Scale;
+            }
+            alpha *= main.Alpha;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not UiElement e || e.Removed) continue;
+                e.Rect = e == main ? rect : e.Compute(parentRect, parentScale);
+                e.EffectiveAlpha = alpha;
+                if (e.Enabled) _items.Add(new UiItem(e, e.Rect, alpha));
+            }
+        }
+        if (main is GridLayout grid) PlaceGrid(grid, rect, scale);
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i], rect, scale, alpha);
+    }
+
+    private static void PlaceGrid(GridLayout grid, UiRect rect, float scale)
+    {
+        int index = 0;
+        foreach (var child in grid.GameObject.Children)
+        {
+            if (!child.ActiveSelf) continue;
+            var e = child.GetComponent<UiElement>();
+            if (e is null) continue;
+            int col = index % Math.Max(1, grid.Columns), row = index / Math.Max(1, grid.Columns);
+            e.Anchor = Vector2.Zero;
+            e.Pivot = Vector2.Zero;
+            e.Width = grid.CellWidth;
+            e.Height = grid.CellHeight;
+            e.X = grid.Padding + col * (grid.CellWidth + grid.SpacingX);
+            e.Y = grid.Padding + row * (grid.CellHeight + grid.SpacingY);
+            index++;
+        }
+        _ = rect; _ = scale;
+    }
+
+    /// <summary>Topmost element under a canvas point that takes hits.</summary>
+    public UiElement? HitTest(Vector2 point)
+    {
+        for (int i = _items.Count - 1; i >= 0; i--)
+        {
+            var it = _items[i];
+            if (!it.Element.RaycastTarget || it.Alpha <= 0.01f) continue;
+            if (it.Rect.Contains(point)) return it.Element;
+        }
+        return null;
+    }
+
+    /// <summary>The button or toggle a hit on this element belongs to: on its object or an ancestor.</summary>
+    private static UiElement? Clickable(UiElement? hit)
+    {
+        for (var o = hit?.GameObject; o is not null; o = o.Parent)
+        {
+            foreach (var c in o.Components)
+                if ((c is Button || c is Toggle) && !c.Removed) return (UiElement)c;
+        }
+        return null;
+    }
+
+    internal void HandleInput()
+    {
+        Layout();
+        var input = _world.Input;
+        if (input.PointerPressed)
+        {
+            var hit = HitTest(input.PointerPosition);
+            PointerOverUi = hit is not null;
+            _pressedTarget = Clickable(hit);
+            _heldButton = _pressedTarget as Button;
+            if (_heldButton is not null) _heldButton.IsHeld = _heldButton.Interactable;
+        }
+        if (input.PointerReleased)
+        {
+            var target = _pressedTarget;
+            _pressedTarget = null;
+            if (_heldButton is not null) _heldButton.IsHeld = false;
+            _heldButton = null;
+            if (target is not null && target.IsActiveAndEnabled && Clickable(HitTest(input.PointerPosition)) == target)
+                Run(target);
+            PointerOverUi = false;
+        }
+        if (_queuedClicks.Count > 0)
+        {
+            var queued = _queuedClicks.ToArray();
+            _queuedClicks.Clear();
+            foreach (var q in queued) Run(q);
+        }
+    }
+
+    private static void Run(UiElement target)
+    {
+        if (target is Button b) b.Click();
+        else if (target is Toggle t) t.Click();
+    }
+}
