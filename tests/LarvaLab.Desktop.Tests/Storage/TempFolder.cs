@@ -1,0 +1,18 @@
+namespace LarvaLab.Desktop.Tests.Storage;
+
+/// <summary>A fresh folder under the temp directory, deleted with everything in it on dispose.</summary>
+public sealed class TempFolder : IDisposable
+{
+    public string Path { get; } =
+        System.IO.Path.Combine(System.IO.Path.GetTempPath(), "larvalab-tests-" + Guid.NewGuid().ToString("N"));
+
+    public TempFolder() => Directory.CreateDirectory(Path);
+
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Path, recursive: true); }
+        catch (IOException) { }
+    }
+}
