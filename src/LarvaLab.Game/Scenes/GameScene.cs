@@ -1,0 +1,237 @@
+using System.Numerics;
+using LarvaLab.Engine.Core;
+using LarvaLab.Engine.Rendering;
+using LarvaLab.Engine.Scenes;
+using LarvaLab.Engine.Ui;
+using LarvaLab.Game.Content;
+using LarvaLab.Game.Creature;
+using LarvaLab.Game.Persistence;
+using LarvaLab.Game.Presentation;
+using LarvaLab.Game.Progression;
+using LarvaLab.Game.Run;
+using LarvaLab.Game.World;
+
+namespace LarvaLab.Game.Scenes;
+
+/// <summary>Builds the game scene: managers, camera, background, the creature, effects and every screen.</summary>
+public static class GameScene
+{
+    public const int Index = 1;
+
+    public static readonly SpriteDef FloorTile = new("floorTile", 2f, 2f);
+    public static readonly SpriteDef LarvaBody = new("larvaBody", 1.3f, 0.9f);
+    public static readonly SpriteDef LarvaDead = new("larvaDead", 1.3f, 0.9f);
+    public static readonly SpriteDef Shadow = new("shadow", 1.1f, 0.38f);
+    public static readonly SpriteDef LevelFlagSprite = new("levelFlag", 1f, 3f, 0.5f, 0f);
+    public static readonly string[] WallIds = ["wallBack", "wallTank", "wallPipes", "wallShelf", "wallScreen"];
+
+    public static void Build(Engine.Scenes.World world, GameContent content)
+    {
+        var run = content.Tuning.run;
+        var pt = content.Tuning.player;
+        string T(string key) => content.Text(key, SaveAndLoad.languageNum);
+        var ui = new UiKit(world, T);
+
+        // survivors first: the record must exist before the save manager loads it
+        world.CreateObject("DataManager").AddComponent<DataManager>();
+        world.CreateObject("IAPManager").AddComponent<IAPManager>();
+        world.CreateObject("SaveAndLoad").AddComponent<SaveAndLoad>().gateMaxLevel = run.gateMaxLevel;
+        world.CreateObject("SoundManager").AddComponent<SoundManager>();
+
+        var camObj = world.CreateObject("Main Camera");
+        camObj.LocalPosition = new Vector3(0, 0, -10);
+        camObj.AddComponent<Camera>().OrthographicSize = 5f;
+
+        // ---- background ----
+        var bgObj = world.CreateObject("BG");
+        var bg = bgObj.AddComponent<BGMove>();
+        for (int row = 0; row < 3; row++)
+            for (int i = 0; i < 11; i++)
+            {
+                var tile = world.CreateObject("FloorTile", bgObj);
+                tile.LocalPosition = new Vector3(-10f + i * 2f, 2.2f - row * 2f - 1f, 0);
+                var sr = tile.AddComponent<SpriteRenderer>();
+                sr.Sprite = FloorTile;
+                sr.SortingOrder = -30000;
+                bg.floorTiles.Add(tile);
+            }
+        // the lowest row below the play band
+        for (int i = 0; i < 11; i++)
+        {
+            var tile = world.CreateObject("FloorTile", bgObj);
+            tile.LocalPosition = new Vector3(-10f + i * 2f, -4.8f, 0);
+            var sr = tile.AddComponent<SpriteRenderer>();
+            sr.Sprite = FloorTile;
+            sr.SortingOrder = -30000;
+            bg.floorTiles.Add(tile);
+        }
+        for (int i = 0; i < 7; i++)
+        {
+            var wall = world.CreateObject("Wall", bgObj);
+            wall.LocalPosition = new Vector3(-10f + i * 4f, 3.25f + 1.75f, 0);
+            var sr = wall.AddComponent<SpriteRenderer>();
+            sr.Sprite = new SpriteDef(WallIds[i % WallIds.Length], 4f, 3.5f, 0.5f, 0.5f);
+            sr.SortingOrder = -29000;
+            var stripe = world.CreateObject("WallStripe", wall);
+            stripe.LocalPosition = new Vector3(0, -1.9f, 0);
+            var ss = stripe.AddComponent<SpriteRenderer>();
+            ss.Sprite = new SpriteDef("wallStripe", 4f, 0.3f);
+            ss.SortingOrder = -28900;
+            bg.wallPieces.Add(wall);
+        }
+
+        // ---- the creature ----
+        var cage = new Vector3(pt.cagePosition[0], pt.cagePosition[1], 0);
+        var playerObj = world.CreateObject("Player");
+        playerObj.Tag = "Player";
+        playerObj.LocalPosition = cage;
+        var player = playerObj.AddComponent<Player>();
+        player.upDownSpeed = pt.upDownSpeed;
+        player.maxY = pt.maxY;
+        player.minY = pt.minY;
+        playerObj.AddComponent<Engine.Physics.CircleCollider>().Radius = 0.45f;
+        var shadowObj = world.CreateObject("Shadow", playerObj);
+        shadowObj.LocalPosition = new Vector3(0, -0.45f, 0);
+        var shadowSr = shadowObj.AddComponent<SpriteRenderer>();
+        shadowSr.Sprite = Shadow;
+        shadowSr.SortingOrder = -20000;
+        var bodyObj = world.CreateObject("Body", playerObj);
+        bodyObj.AddComponent<PlayerHeightSort>();
+        var bodySr = bodyObj.AddComponent<SpriteRenderer>();
+        bodySr.Sprite = LarvaBody;
+        var deadObj = world.CreateObject("DeadSprite", playerObj);
+        var deadSr = deadObj.AddComponent<SpriteRenderer>();
+        deadSr.Sprite = LarvaDead;
+        deadSr.SortingOrder = 2000;
+        deadObj.SetActive(false);
+        var skills = world.CreateObject("PlayerSkills", playerObj);
+        var hatObj = world.CreateObject("Hat", bodyObj);
+        var hatAnimator = hatObj.AddComponent<Animator>();
+        playerObj.SetActive(false);
+
+        // the cage of the lobby, with the creature waiting inside
+        var jail = world.CreateObject("Jail");
+        jail.LocalPosition = cage;
+        var jailShadow = world.CreateObject("JailShadow", jail);
+        jailShadow.LocalPosition = new Vector3(0, -0.45f, 0);
+        jailShadow.AddComponent<SpriteRenderer>().Sprite = Shadow;
+        var jailLarva = world.CreateObject("JailLarva", jail);
+        var jl = jailLarva.AddComponent<SpriteRenderer>();
+        jl.Sprite = LarvaBody;
+        jl.SortingOrder = 100;
+        var bars = world.CreateObject("JailBars", jail);
+        var bsr = bars.AddComponent<SpriteRenderer>();
+        bsr.Sprite = new SpriteDef("cageBars", 1.8f, 1.6f);
+        bsr.SortingOrder = 200;
+
+        // ---- effects ----
+        var bleedObj = world.CreateObject("BleedEffect");
+        var bleed = bleedObj.AddComponent<ParticleEffect>();
+        bleed.Count = 18;
+        bleed.StartColor = Color4.Hex("#D7263D");
+        bleed.EndColor = new Color4(0.45f, 0.02f, 0.05f, 0f);
+        var reviveObj = world.CreateObject("ReviveEffect");
+        var revive = reviveObj.AddComponent<ParticleEffect>();
+        revive.Count = 30;
+        revive.StartColor = Color4.Hex("#FFF3B0");
+        revive.EndColor = new Color4(1f, 0.85f, 0.3f, 0f);
+        revive.Gravity = new Vector2(0, 2f);
+        var explosion = new Template("Explosion", w =>
+        {
+            var o = w.CreateObject("Explosion");
+            var fx = o.AddComponent<ParticleEffect>();
+            fx.Count = 26;
+            fx.SpeedMin = 2f; fx.SpeedMax = 6f;
+            fx.SizeMin = 0.15f; fx.SizeMax = 0.35f;
+            fx.StartColor = Color4.Hex("#FFC857");
+            fx.EndColor = new Color4(0.3f, 0.1f, 0.05f, 0f);
+            fx.Gravity = Vector2.Zero;
+            fx.PlayOnEnable = true;
+            return o;
+        });
+        var levelFlag = new Template("LevelFlag", w =>
+        {
+            var o = w.CreateObject("LevelFlag");
+            o.AddComponent<LevelFlag>();
+            var sr = o.AddComponent<SpriteRenderer>();
+            sr.Sprite = LevelFlagSprite;
+            sr.SortingOrder = 1400;
+            return o;
+        });
+
+        // ---- managers of the run ----
+        var gmObj = world.CreateObject("GameManager");
+        var gm = gmObj.AddComponent<GameManager>();
+        ApplyTuning(gm, run);
+        world.CreateObject("Spawner").AddComponent<Spawner>();
+        var cardObj = world.CreateObject("CardManager");
+        var cards = cardObj.AddComponent<CardManager>();
+        var shop = world.CreateObject("ShopManager").AddComponent<ShopManager>();
+        shop.gameManager = gm;
+        var boxes = world.CreateObject("BoxcardManager").AddComponent<BoxcardManager>();
+        boxes.gameManager = gm;
+        var startObj = world.CreateObject("StartAnimation");
+        var start = startObj.AddComponent<StartAnimation>();
+        start.bgMove = bg;
+        start.player = playerObj;
+        start.gameManager = gm;
+        start.jail = jail;
+        start.target = new Vector3(pt.runPosition[0], pt.runPosition[1], 0);
+
+        gm.player = playerObj;
+        gm.bodySprite = bodyObj;
+        gm.shadowSprite = shadowObj;
+        gm.deadSprite = deadObj;
+        gm.playerSkills = skills;
+        gm.hatObject = hatObj;
+        gm.hatAnimator = hatAnimator;
+        gm.bleedEffect = bleed;
+        gm.reviveEffect = revive;
+        gm.explosionEffect = [explosion];
+        gm.levelFlag = levelFlag;
+        gm.startAnimation = start;
+        gm.shopManager = shop;
+        gm.boxcardManager = boxes;
+
+        Screens.Build(world, ui, gm, cards, shop);
+    }
+
+    internal static void ApplyTuning(GameManager gm, RunTuning run)
+    {
+        gm.moveSpeed = run.moveSpeed;
+        gm.initExp = run.initExp;
+        gm.basicHealthDecreaseAmount = run.basicHealthDecreaseAmount;
+        gm.healthDecreaseAmountIncreaseSpeed = run.healthDecreaseAmountIncreaseSpeed;
+        gm.basicMaxHealth = run.basicMaxHealth;
+        gm.basicDefensePoint = run.basicDefensePoint;
+        gm.enemyDamageRate = run.enemyDamageRate;
+        gm.nextGateDistance = (float[])run.nextGateDistance.Clone();
+        gm.gateMaxLevel = run.gateMaxLevel;
+        gm.maxY = run.maxY;
+        gm.minY = run.minY;
+        gm.shakeDuration = run.shakeDuration;
+        gm.shakeAmount = run.shakeAmount;
+        gm.decreaseFactor = run.decreaseFactor;
+        gm.puffTime = run.puffTime;
+        gm.maxPuffNumber = run.maxPuffNumber;
+        gm.puffChargeTime = run.puffChargeTime;
+        gm.boosterSpeed = run.boosterSpeed;
+        gm.multipleDefencePoint = run.multipleDefencePoint;
+        gm.multipleDecreaseHpDownSpeed = run.multipleDecreaseHpDownSpeed;
+        gm.consumableBonusLifeRecoverAmout = run.consumableBonusLifeRecoverAmout;
+    }
+}
+
+/// <summary>Keeps the creature's body drawn by its height, like every other object of the floor.</summary>
+public sealed class PlayerHeightSort : Component
+{
+    public const float SortLayerRatio = -1000f;
+    private SpriteRenderer? _renderer;
+
+    protected override void OnCreate() => _renderer = GetComponent<SpriteRenderer>();
+
+    protected override void OnFrame()
+    {
+        if (_renderer is not null) _renderer.SortingOrder = (int)(GameObject.Position.Y * SortLayerRatio);
+    }
+}

@@ -1,0 +1,121 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using LarvaLab.Engine.Scenes;
+using LarvaLab.Game.Run;
+
+namespace LarvaLab.Game.Shell;
+
+/// <summary>What one finished run looked like.</summary>
+public sealed record RunReport(int Run, float Distance, double Gold, double TotalGold, int Level, int PlayNumber,
+    string EndCause, float Seconds, long Frames)
+{
+    public string ToJson()
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var sb = new StringBuilder(200);
+        sb.Append("{\"run\":").Append(Run.ToString(inv));
+        sb.Append(",\"distance\":").Append(Distance.ToString("0.##", inv));
+        sb.Append(",\"gold\":").Append(Gold.ToString("0.##", inv));
+        sb.Append(",\"totalGold\":").Append(TotalGold.ToString("0.##", inv));
+        sb.Append(",\"level\":").Append(Level.ToString(inv));
+        sb.Append(",\"playNumber\":").Append(PlayNumber.ToString(inv));
+        sb.Append(",\"endCause\":\"").Append(EndCause).Append('"');
+        sb.Append(",\"seconds\":").Append(Seconds.ToString("0.##", inv));
+        sb.Append(",\"frames\":").Append(Frames.ToString(inv));
+        sb.Append('}');
+        return sb.ToString();
+    }
+}
+
+/// <summary>
+/// Plays the game through the same buttons and pointer a player uses: closes the title, presses start,
+/// steers by what is on screen, and restarts from the result screen.
+/// </summary>
+public sealed class Autopilot
+{
+    private static readonly string[] FoodTags = ["Edible", "ObjectPoolEdible", "Box"];
+    private static readonly string[] DangerTags = ["Hazard", "EnemyProjectile", "AirSupport"];
+
+    private readonly GameApp _app;
+    private int _runs;
+    private long _runStartFrame;
+    private double _runStartTime;
+    private bool _reported;
+    private int _cooldown;
+    private float _wander;
+
+    public Autopilot(GameApp app) { _app = app; }
+
+    /// <summary>Sets the input for the next frame; returns a report when a run has just been restarted.</summary>
+    public RunReport? BeforeStep()
+    {
+        var world = _app.World;
+        if (_cooldown > 0) { _cooldown--; return null; }
+        if (_app.PressButton("GameTitlePanel")) { _cooldown = 45; return null; }
+        var gm = _app.Run;
+        if (gm is null) return null;
+        if (!GameManager.gameStart && !gm.gameOver && _app.PressButton("StartButton"))
+        {
+            _runStartFrame = world.Time.FrameCount;
+            _runStartTime = world.Time.RealTime;
+            _reported = false;
+            _cooldown = 10;
+            return null;
+        }
+        if (_app.IsShowing("ResultPanel") && !_reported)
+        {
+            var report = Report(gm);
+            _reported = true;
+            _app.PressButton("RestartButton");
+            _cooldown = 10;
+            return report;
+        }
+        if (GameManager.gameStart && !gm.gameOver) Steer(world, gm);
+        else world.Input.SetPointer(false);
+        return null;
+    }
+
+    private RunReport Report(GameManager gm)
+    {
+        var world = _app.World;
+        var record = _app.Record!;
+        _runs++;
+        return new RunReport(_runs, gm.distance, gm.sumOfGoldThisRound, record.currentGold, gm.Level,
+            record.playNumber + 1, gm.EndCause, (float)(world.Time.RealTime - _runStartTime), world.Time.FrameCount - _runStartFrame);
+    }
+
+    private void Steer(Engine.Scenes.World world, GameManager gm)
+    {
+        var player = gm.player;
+        if (player is null) return;
+        var p = player.Position;
+        float targetY = Wander(world);
+        float best = float.MaxValue;
+        foreach (var o in world.Objects)
+        {
+            if (!o.ActiveInHierarchy || o.Tag.Length == 0) continue;
+            var q = o.Position;
+            float dx = q.X - p.X;
+            if (dx < -0.5f || dx > 9f) continue;
+            if (Array.IndexOf(FoodTags, o.Tag) >= 0 && dx < best) { best = dx; targetY = q.Y; }
+        }
+        foreach (var o in world.Objects)
+        {
+            if (!o.ActiveInHierarchy || Array.IndexOf(DangerTags, o.Tag) < 0) continue;
+            var q = o.Position;
+            float dx = q.X - p.X;
+            if (dx < -0.5f || dx > 4f) continue;
+            if (MathF.Abs(q.Y - targetY) < 1.2f) targetY = q.Y > p.Y ? q.Y - 1.8f : q.Y + 1.8f;
+        }
+        world.Input.SetPointer(p.Y < targetY);
+    }
+
+    private float Wander(Engine.Scenes.World world)
+    {
+        _wander += world.Time.DeltaTime;
+        return 0.3f + 1.6f * MathF.Sin(_wander * 0.7f);
+    }
+
+    public int Runs => _runs;
+}

@@ -1,0 +1,82 @@
+using LarvaLab.Engine.Services;
+using LarvaLab.Game.Run;
+using LarvaLab.Game.Shell;
+
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace LarvaLab.Game.Tests;
+
+/// <summary>
+/// The real game scene from the real content with an in-memory store, stepped frame by frame.
+/// Disposing fails the test when anything logged an error.
+/// </summary>
+public sealed class GameHarness : IDisposable
+{
+    public MemoryPreferenceStore Store { get; }
+    public MemoryLog Log { get; } = new();
+    public ManualClock Clock { get; } = new();
+    public SilentAudioOutput Audio { get; } = new() { RecordEffects = true };
+    public GameApp App { get; private set; }
+
+    public GameHarness(MemoryPreferenceStore? store = null, int seed = 1)
+    {
+        Store = store ?? new MemoryPreferenceStore();
+        App = NewApp(seed);
+        Step(2);
+    }
+
+    private GameApp NewApp(int seed) => new(new ServiceSet { Store = Store, Log = Log, Clock = Clock, Audio = Audio }, seed);
+
+    /// <summary>Starts the program again on the same store, as a new process would.</summary>
+    public void Relaunch(int seed = 1)
+    {
+        App = NewApp(seed);
+        Step(2);
+    }
+
+    public Engine.Scenes.World World => App.World;
+    public GameManager Run => App.Run ?? throw new InvalidOperationException("no run controller");
+    public DataManager Record => App.Record ?? throw new InvalidOperationException("no record");
+
+    public void Step(int frames = 1) => App.Step(frames);
+
+    public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds * 60f));
+
+    public bool StepUntil(Func<bool> done, int maxFrames = 60 * 600)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (done()) return true;
+            Step();
+        }
+        return done();
+    }
+
+    public void Press(string button)
+    {
+        Assert.True(App.PressButton(button), $"button {button} is not on screen or not usable");
+        Step();
+    }
+
+    public void Hold(bool held) => World.Input.SetPointer(held);
+
+    /// <summary>Closes the title if it shows, presses start and waits until the run is under way.</summary>
+    public void StartRun()
+    {
+        if (App.IsShowing("GameTitlePanel")) { Press("GameTitlePanel"); StepSeconds(0.6f); }
+        Press("StartButton");
+        Assert.True(StepUntil(() => GameManager.gameStart, 600), "the run did not start");
+    }
+
+    /// <summary>Runs until the result panel shows.</summary>
+    public void RunToResult()
+    {
+        Assert.True(StepUntil(() => App.IsShowing("ResultPanel")), "the run never reached the result screen");
+    }
+
+    public void Dispose()
+    {
+        var errors = Log.Errors.ToList();
+        Assert.True(errors.Count == 0, "errors logged:\n" + string.Join("\n", errors));
+    }
+}
