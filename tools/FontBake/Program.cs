@@ -43,6 +43,9 @@ int Run()
     string root = FindRepoRoot();
     string outDir = Path.Combine(root, "src", "LarvaLab.Desktop", "Fonts", "baked");
     Console.WriteLine($"Repo: {root}");
+    string licences = Path.Combine(root, "tools", "FontBake", "licences");
+    string[] licenceFiles = Directory.Exists(licences) ? Directory.GetFiles(licences, "*.txt") : [];
+    if (licenceFiles.Length == 0) throw new BakeException($"no licence notices in {licences}");
 
     var wanted = CodepointSet.Collect(root);
     Console.WriteLine($"Codepoints wanted: {wanted.Sources.Count}");
@@ -112,8 +115,7 @@ int Run()
     var table = new GlyphTable(BakedSize, baseline, Padding, width, height, glyphs);
     using (var stream = File.Create(tablePath)) table.Write(stream);
 
-    string licences = Path.Combine(root, "tools", "FontBake", "licences");
-    foreach (string file in Directory.GetFiles(licences, "*.txt"))
+    foreach (string file in licenceFiles)
         File.Copy(file, Path.Combine(outDir, Path.GetFileName(file)), overwrite: true);
 
     Console.WriteLine($"Baked {glyphs.Count} glyphs ({fromLatin.Count} DejaVu, {fromCjk.Count} Noto CJK) into {width}x{height}");
