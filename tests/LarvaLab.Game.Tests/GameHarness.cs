@@ -14,13 +14,14 @@ public sealed class GameHarness : IDisposable
 {
     public MemoryPreferenceStore Store { get; }
     public MemoryLog Log { get; } = new();
-    public ManualClock Clock { get; } = new();
+    public ManualClock Clock { get; }
     public SilentAudioOutput Audio { get; } = new() { RecordEffects = true };
     public GameApp App { get; private set; }
 
-    public GameHarness(MemoryPreferenceStore? store = null, int seed = 1)
+    public GameHarness(MemoryPreferenceStore? store = null, int seed = 1, ManualClock? clock = null)
     {
         Store = store ?? new MemoryPreferenceStore();
+        Clock = clock ?? new ManualClock();
         App = NewApp(seed);
         Step(2);
     }
