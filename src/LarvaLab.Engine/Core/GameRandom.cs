@@ -13,6 +13,9 @@ public sealed class GameRandom
 
     public GameRandom(int seed) { _random = new Random(seed); Seed = seed; }
 
+    /// <summary>Draws from the given source (tests force its extreme draws).</summary>
+    internal GameRandom(Random source) { _random = source; }
+
     public int Seed { get; private set; }
 
     public void Reseed(int seed) { _random = new Random(seed); Seed = seed; }
@@ -21,7 +24,15 @@ public sealed class GameRandom
     public float Value => _random.Next(Steps + 1) / (float)Steps;
 
     /// <summary>A real number in [min, max], both ends included.</summary>
-    public float Range(float min, float max) => min + (max - min) * Value;
+    public float Range(float min, float max)
+    {
+        float t = Value;
+        if (t <= 0f) return min;
+        if (t >= 1f) return max;
+        // rounding may step just past an end
+        float v = min + (max - min) * t;
+        return Math.Clamp(v, Math.Min(min, max), Math.Max(min, max));
+    }
 
     /// <summary>An integer in [min, max); min when max ≤ min.</summary>
     public int Range(int min, int max) => max <= min ? min : _random.Next(min, max);

@@ -23,6 +23,12 @@ public sealed class ContactSystem
 
     internal ContactSystem(World world) { _world = world; }
 
+    private static readonly Comparison<Collider> ByLeftEdge = static (a, b) =>
+    {
+        int c = a.MinX.CompareTo(b.MinX);
+        return c != 0 ? c : a.Id.CompareTo(b.Id);
+    };
+
     /// <summary>Pairs tested exactly in the last frame (after the broad phase), for benchmarks.</summary>
     public int LastNarrowTests { get; private set; }
 
@@ -30,9 +36,9 @@ public sealed class ContactSystem
 
     internal void Unregister(Collider c) => _colliders.Remove(c);
 
+    /// <summary>After a scene load. Pairs of survivors stay touching; ids are never reused, so pairs of removed colliders just lapse.</summary>
     internal void Reset()
     {
-        _touching.Clear();
         _colliders.RemoveAll(static c => c.Removed);
     }
 
@@ -49,14 +55,8 @@ public sealed class ContactSystem
             c.UpdateBounds();
             _active[n++] = c;
         }
-        // insertion sort by left edge: nearly sorted from frame to frame
-        for (int i = 1; i < n; i++)
-        {
-            var item = _active[i];
-            int j = i - 1;
-            while (j >= 0 && _active[j].MinX > item.MinX) { _active[j + 1] = _active[j]; j--; }
-            _active[j + 1] = item;
-        }
+        // by left edge; the list is rebuilt in registration order each frame, so an insertion sort would be quadratic
+        _active.AsSpan(0, n).Sort(ByLeftEdge);
         _next.Clear();
         _entered.Clear();
         int tests = 0;
@@ -115,14 +115,14 @@ public sealed class ContactSystem
         if (dt <= 0f) return;
         foreach (var body in _bodies)
         {
-            if (!body.Simulated) continue;
+            if (!body.Simulated || !body.Enabled) continue;
             var obj = body.GameObject;
             var p3 = obj.Position;
             var p = new Vector2(p3.X, p3.Y);
             var v = body.Velocity;
             foreach (var area in _areas)
             {
-                if (area.GameObject == obj || !area.Affects(obj)) continue;
+                if (!area.Enabled || area.GameObject == obj || !area.Affects(obj)) continue;
                 var d = p - area.Center;
                 float dist = d.Length();
                 if (dist > area.Radius || dist < 1e-5f) continue;

@@ -33,11 +33,8 @@ public sealed class DrawList
     public ReadOnlySpan<WorldItem> WorldItems => _world.AsSpan(0, _worldCount);
     public IReadOnlyList<UiItem> UiItems { get; private set; } = Array.Empty<UiItem>();
 
-    private sealed class KeyComparer : IComparer<WorldItem>
-    {
-        public static readonly KeyComparer Instance = new();
-        public int Compare(WorldItem a, WorldItem b) => a.Key.CompareTo(b.Key);
-    }
+    // cached: sorting with a comparer object would wrap it in a new delegate every frame
+    private static readonly Comparison<WorldItem> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
 
     public void Build(World world)
     {
@@ -57,7 +54,7 @@ public sealed class DrawList
             if (!e.Enabled || e.Alive == 0) continue;
             Add(new WorldItem(null, e, e.SortingOrder, e.GameObject.Sequence));
         }
-        Array.Sort(_world, 0, _worldCount, KeyComparer.Instance);
+        _world.AsSpan(0, _worldCount).Sort(ByKey);
         world.Ui.Layout();
         UiItems = world.Ui.Items;
     }

@@ -16,6 +16,8 @@ public abstract class Component
     public World World => GameObject.World;
 
     internal bool Created;
+    /// <summary>The enable step ran and no disable step since.</summary>
+    internal bool EnableStepRan;
     internal bool FirstRunDone;
     internal bool FirstRunQueued;
     internal int Order;
@@ -29,9 +31,11 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (!Created || !GameObject.ActiveInHierarchy) return;
-            if (value) { World.SafeCall(this, static c => c.OnEnable(), "OnEnable"); World.QueueFirstRun(this); }
-            else World.SafeCall(this, static c => c.OnDisable(), "OnDisable");
+            if (value)
+            {
+                if (Created && GameObject.ActiveInHierarchy) World.RunEnable(this);
+            }
+            else World.RunDisable(this);
         }
     }
 
@@ -87,10 +91,14 @@ public abstract class Component
             {
                 for (var t = GetType(); t is not null && method is null; t = t.BaseType)
                     method = t.GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-                if (method is null) throw new MissingMethodException(GetType().Name, methodName);
+                if (method is null)
+                    throw new MissingMethodException($"{GetType().Name} has no parameterless method '{methodName}' to invoke");
                 MethodCache[key] = method;
             }
         }
-        return (Action)method.CreateDelegate(typeof(Action), this);
+        if (method.ReturnType == typeof(void)) return (Action)method.CreateDelegate(typeof(Action), this);
+        // a result is ignored
+        var target = this;
+        return () => method.Invoke(target, BindingFlags.DoNotWrapExceptions, null, null, null);
     }
 }

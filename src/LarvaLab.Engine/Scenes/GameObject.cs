@@ -14,6 +14,7 @@ public sealed class GameObject
 
     internal bool ActiveCached;
     internal bool PendingDestroy;
+    internal bool InBatch;
     internal int Sequence;
 
     internal GameObject(World world, string name)
@@ -34,6 +35,9 @@ public sealed class GameObject
     public GameObject? Parent { get; private set; }
     public IReadOnlyList<GameObject> Children => _children;
     public IReadOnlyList<Component> Components => _components;
+    // the lists themselves, so per-frame loops do not box an enumerator
+    internal List<GameObject> ChildList => _children;
+    internal List<Component> ComponentList => _components;
 
     /// <summary>Marked to survive scene loads (only roots are kept).</summary>
     public bool SurvivesLoad { get; set; }
@@ -42,8 +46,19 @@ public sealed class GameObject
 
     public bool ActiveSelf => _activeSelf;
 
-    /// <summary>Active itself, every parent active, and not being removed.</summary>
-    public bool ActiveInHierarchy => ActiveCached && !PendingDestroy && !Destroyed;
+    /// <summary>Active itself, every parent active, and neither it nor a parent being removed.</summary>
+    public bool ActiveInHierarchy => ActiveCached && !Destroyed && !RemovalPending;
+
+    /// <summary>This object or one of its parents is to be removed at the end of the frame.</summary>
+    internal bool RemovalPending
+    {
+        get
+        {
+            for (var o = this; o is not null; o = o.Parent)
+                if (o.PendingDestroy) return true;
+            return false;
+        }
+    }
 
     public Vector3 Position
     {

@@ -26,6 +26,7 @@ public sealed partial class World
     private readonly List<(GameObject Obj, double At)> _timedRemovals = new();
     private readonly List<GameObject> _removals = new();
     private readonly List<GameObject> _batchCreated = new();
+    private readonly List<Component> _batchComponents = new();
     private readonly Dictionary<int, Action<World>> _scenes = new();
     private readonly List<Component> _scratch = new();
     private int _batchDepth;
@@ -61,6 +62,7 @@ public sealed partial class World
 
     public IReadOnlyList<GameObject> Objects => _objects;
     public IReadOnlyList<GameObject> Roots => _roots;
+    internal List<GameObject> RootList => _roots;
 
     /// <summary>The camera of the object named "Main Camera", else the first active camera.</summary>
     public Camera? MainCamera
@@ -89,8 +91,8 @@ public sealed partial class World
         _objects.Add(obj);
         _roots.Add(obj);
         obj.ActiveCached = true;
+        if (_batchDepth > 0) { obj.InBatch = true; _batchCreated.Add(obj); }
         if (parent is not null) obj.SetParent(parent, keepWorldPosition: false);
-        if (_batchDepth > 0) _batchCreated.Add(obj);
         return obj;
     }
 
@@ -116,11 +118,17 @@ public sealed partial class World
     {
         if (--_batchDepth > 0) return;
         _batchDepth = 0;
-        if (_batchCreated.Count == 0) return;
+        if (_batchCreated.Count == 0 && _batchComponents.Count == 0) return;
         var created = _batchCreated.ToArray();
         _batchCreated.Clear();
+        foreach (var obj in created) obj.InBatch = false;
+        // components added during the batch to objects that existed before it
+        var added = _batchComponents.ToArray();
+        _batchComponents.Clear();
         foreach (var obj in created)
             if (obj.ActiveInHierarchy) AwakeObject(obj);
+        foreach (var c in added)
+            if (!c.Removed && c.GameObject.ActiveInHierarchy) AwakeComponent(c);
     }
 
     /// <summary>Removes an object and its children at the end of this frame, or after a delay in game time.</summary>
@@ -153,7 +161,7 @@ public sealed partial class World
     public GameObject? FindIncludingInactive(string name)
     {
         foreach (var o in _objects)
-            if (o.Name == name && !o.Destroyed && !o.PendingDestroy) return o;
+            if (o.Name == name && !o.Destroyed && !o.RemovalPending) return o;
         return null;
     }
 
@@ -173,7 +181,7 @@ public sealed partial class World
         foreach (var o in _objects)
         {
             if (!o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components)
+            foreach (var c in o.ComponentList)
                 if (c is T t && !c.Removed) into.Add(t);
         }
     }
@@ -196,7 +204,9 @@ public sealed partial class World
         if (OverridesFrame(c.GetType())) _frameComponents.Add(c);
         if (c is Collider col) Contacts.Register(col);
         var obj = c.GameObject;
-        if (obj.ActiveInHierarchy && _batchDepth == 0 && !_batchCreated.Contains(obj)) AwakeComponent(c);
+        if (!obj.ActiveInHierarchy || obj.InBatch) return;
+        if (_batchDepth > 0) _batchComponents.Add(c);
+        else AwakeComponent(c);
     }
 
     private static readonly Dictionary<Type, bool> FrameOverride = new();
@@ -226,7 +236,7 @@ public sealed partial class World
         obj.ActiveCached = after;
         if (after)
         {
-            if (_batchDepth > 0 && _batchCreated.Contains(obj)) { foreach (var child in obj.Children) RefreshActivity(child); return; }
+            if (obj.InBatch) { foreach (var child in obj.Children) RefreshActivity(child); return; }
             AwakeObject(obj, recurse: false);
         }
         else DeactivateObject(obj);
@@ -249,8 +259,7 @@ public sealed partial class World
         foreach (var c in comps)
         {
             if (c.Removed || !c.Enabled || !obj.ActiveInHierarchy) continue;
-            SafeCall(c, static x => x.OnEnable(), "OnEnable");
-            QueueFirstRun(c);
+            RunEnable(c);
         }
         if (recurse)
             foreach (var child in obj.Children.ToArray())
@@ -262,11 +271,24 @@ public sealed partial class World
         if (c.Created) return;
         c.Created = true;
         SafeCall(c, static x => x.OnCreate(), "OnCreate");
-        if (c.Enabled && c.GameObject.ActiveInHierarchy)
-        {
-            SafeCall(c, static x => x.OnEnable(), "OnEnable");
-            QueueFirstRun(c);
-        }
+        if (c.Enabled && c.GameObject.ActiveInHierarchy) RunEnable(c);
+    }
+
+    /// <summary>Enable step (once until the next disable step), then a first run if it has not had one.</summary>
+    internal void RunEnable(Component c)
+    {
+        if (c.EnableStepRan) return;
+        c.EnableStepRan = true;
+        SafeCall(c, static x => x.OnEnable(), "OnEnable");
+        QueueFirstRun(c);
+    }
+
+    /// <summary>Disable step, only after an enable step.</summary>
+    internal void RunDisable(Component c)
+    {
+        if (!c.EnableStepRan) return;
+        c.EnableStepRan = false;
+        SafeCall(c, static x => x.OnDisable(), "OnDisable");
     }
 
     private void DeactivateObject(GameObject obj)
@@ -274,7 +296,7 @@ public sealed partial class World
         foreach (var c in obj.Components.ToArray())
         {
             if (c.Removed || !c.Created) continue;
-            if (c.Enabled) SafeCall(c, static x => x.OnDisable(), "OnDisable");
+            RunDisable(c);
             StopRoutinesOf(c);
             CancelDelayedCalls(c, null);
         }
@@ -418,8 +440,14 @@ public sealed partial class World
     {
         int index = _requestedScene;
         _requestedScene = -1;
-        foreach (var root in _roots.ToArray())
-            if (!root.SurvivesLoad) RemoveNow(root);
+        // removal steps may make objects; they go too (a few passes, in case removals keep making more)
+        for (int pass = 0; pass < 8; pass++)
+        {
+            bool removed = false;
+            foreach (var root in _roots.ToArray())
+                if (!root.SurvivesLoad) { RemoveNow(root); removed = true; }
+            if (!removed) break;
+        }
         Contacts.Reset();
         Ui.Reset();
         SceneIndex = index;
@@ -451,13 +479,12 @@ public sealed partial class World
     {
         if (obj.Destroyed) return;
         foreach (var child in obj.Children.ToArray()) RemoveNow(child);
-        bool wasActive = obj.ActiveCached && !obj.Destroyed;
-        foreach (var c in obj.Components)
+        foreach (var c in obj.Components.ToArray())
         {
             if (c.Removed) continue;
             if (c.Created)
             {
-                if (wasActive && c.Enabled) SafeCall(c, static x => x.OnDisable(), "OnDisable");
+                RunDisable(c);
                 SafeCall(c, static x => x.OnRemove(), "OnRemove");
             }
             c.Removed = true;
@@ -503,7 +530,8 @@ public sealed partial class World
             for (int i = 0; i < count; i++)
             {
                 var c = _frameComponents[i];
-                if (c.Removed || !c.Created || !c.IsActiveAndEnabled) continue;
+                // woken during this step: its first run comes next frame, before its first each-frame step
+                if (c.Removed || !c.Created || !c.FirstRunDone || !c.IsActiveAndEnabled) continue;
                 SafeCall(c, static x => x.OnFrame(), "OnFrame");
             }
             CompactFrameList();

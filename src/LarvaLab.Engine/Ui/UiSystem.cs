@@ -39,7 +39,7 @@ public sealed class UiSystem
     {
         _items.Clear();
         _roots.Clear();
-        foreach (var root in _world.Roots)
+        foreach (var root in _world.RootList)
             if (root.ActiveInHierarchy && root.GetComponent<UiElement>() is not null) _roots.Add(root);
         // stable sort by canvas order
         for (int i = 1; i < _roots.Count; i++)
@@ -59,7 +59,7 @@ public sealed class UiSystem
         var rect = parentRect;
         float scale = parentScale, alpha = parentAlpha;
         UiElement? main = null;
-        var comps = obj.Components;
+        var comps = obj.ComponentList;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is UiElement e && !e.Removed) { main = e; break; }
         if (main is not null)
@@ -81,14 +81,14 @@ public sealed class UiSystem
             }
         }
         if (main is GridLayout grid) PlaceGrid(grid, rect, scale);
-        var children = obj.Children;
+        var children = obj.ChildList;
         for (int i = 0; i < children.Count; i++) Visit(children[i], rect, scale, alpha);
     }
 
     private static void PlaceGrid(GridLayout grid, UiRect rect, float scale)
     {
         int index = 0;
-        foreach (var child in grid.GameObject.Children)
+        foreach (var child in grid.GameObject.ChildList)
         {
             if (!child.ActiveSelf) continue;
             var e = child.GetComponent<UiElement>();
@@ -122,7 +122,7 @@ public sealed class UiSystem
     {
         for (var o = hit?.GameObject; o is not null; o = o.Parent)
         {
-            foreach (var c in o.Components)
+            foreach (var c in o.ComponentList)
                 if ((c is Button || c is Toggle) && !c.Removed) return (UiElement)c;
         }
         return null;
