@@ -33,6 +33,7 @@ public sealed partial class World
     private int _componentCounter;
     private int _objectCounter;
     private int _requestedScene = -1;
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Action> _posted = new();
     private bool _inStep;
 
     public World(ServiceSet? services = null, int seed = 0)
@@ -518,6 +519,7 @@ public sealed partial class World
         try
         {
             Time.Advance();
+            RunPosted();
             // 1. contacts from the positions of the last frame
             Contacts.Run();
             // 2. input
@@ -562,6 +564,18 @@ public sealed partial class World
                 c.FirstRunDone = true;
                 SafeCall(c, static x => x.OnFirstRun(), "OnFirstRun");
             }
+        }
+    }
+
+    /// <summary>Hands work from another thread to the game thread; it runs at the start of the next frame.</summary>
+    public void Post(Action action) => _posted.Enqueue(action);
+
+    private void RunPosted()
+    {
+        while (_posted.TryDequeue(out var action))
+        {
+            try { action(); }
+            catch (Exception e) { Log.Error($"posted work: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
         }
     }
 
