@@ -27,13 +27,7 @@ public abstract class Collider : Component
         }
     }
 
-    internal static Vector2 Rotate(Vector2 v, float degrees)
-    {
-        if (degrees == 0f) return v;
-        float r = degrees * (MathF.PI / 180f);
-        float c = MathF.Cos(r), s = MathF.Sin(r);
-        return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
-    }
+    internal static Vector2 Rotate(Vector2 v, float degrees) => Core.Geometry.Rotate(v, degrees);
 }
 
 public sealed class CircleCollider : Collider

@@ -1,0 +1,84 @@
+using LarvaLab.Engine.Scenes;
+
+namespace LarvaLab.Game.World;
+
+/// <summary>
+/// Five pools of reusable objects: coins, pistol shots, launcher shots, small and big meat.
+/// An inactive object is free; the earliest made free object is handed out first.
+/// </summary>
+public sealed class ObjectPooler : Component
+{
+    public static ObjectPooler? current;
+
+    public Template? coin;
+    public int coinPooledAmount = 1;
+    private List<GameObject> coinPooledObjects = new();
+    public Template? projectile0;
+    public int projectile0PooledAmount = 5;
+    private List<GameObject> projectile0PooledObjects = new();
+    public Template? projectile1;
+    public int projectile1PooledAmount = 5;
+    private List<GameObject> projectile1PooledObjects = new();
+    public Template? smallMeat;
+    public int smallMeatPooledAmount = 1;
+    private List<GameObject> smallMeatPooledObjects = new();
+    public Template? bigMeat;
+    public int bigMeatPooledAmount = 1;
+    private List<GameObject> bigMeatPooledObjects = new();
+    public bool willGrow = true;
+
+    internal static void ResetStatics() => current = null;
+
+    protected override void OnCreate() => current = this;
+
+    protected override void OnFirstRun()
+    {
+        coinPooledObjects = Fill(coin, coinPooledAmount);
+        projectile0PooledObjects = Fill(projectile0, projectile0PooledAmount);
+        projectile1PooledObjects = Fill(projectile1, projectile1PooledAmount);
+        smallMeatPooledObjects = Fill(smallMeat, smallMeatPooledAmount);
+        bigMeatPooledObjects = Fill(bigMeat, bigMeatPooledAmount);
+    }
+
+    private List<GameObject> Fill(Template? template, int amount)
+    {
+        var list = new List<GameObject>(Math.Max(amount, 4));
+        if (template is null) return list;
+        for (int i = 0; i < amount; i++) list.Add(Make(template));
+        return list;
+    }
+
+    private GameObject Make(Template template)
+    {
+        var obj = World.Instantiate(template, System.Numerics.Vector3.Zero);
+        obj.SetActive(false);
+        return obj;
+    }
+
+    private GameObject? Get(List<GameObject> pool, Template? template)
+    {
+        for (int i = 0; i < pool.Count; i++)
+            if (!pool[i].Destroyed && !pool[i].ActiveInHierarchy) return pool[i];
+        if (!willGrow || template is null) return null;
+        var obj = Make(template);
+        pool.Add(obj);
+        return obj;
+    }
+
+    public GameObject? GetPooledCoin() => Get(coinPooledObjects, coin);
+    public GameObject? GetPooledProjectile0() => Get(projectile0PooledObjects, projectile0);
+    public GameObject? GetPooledProjectile1() => Get(projectile1PooledObjects, projectile1);
+    public GameObject? GetPooledSmallMeat() => Get(smallMeatPooledObjects, smallMeat);
+    public GameObject? GetPooledBigMeat() => Get(bigMeatPooledObjects, bigMeat);
+
+    /// <summary>Objects a pool holds, for tools and tests.</summary>
+    public int PoolSize(string pool) => pool switch
+    {
+        "coin" => coinPooledObjects.Count,
+        "projectile0" => projectile0PooledObjects.Count,
+        "projectile1" => projectile1PooledObjects.Count,
+        "smallMeat" => smallMeatPooledObjects.Count,
+        "bigMeat" => bigMeatPooledObjects.Count,
+        _ => 0,
+    };
+}
