@@ -12,6 +12,7 @@ namespace LarvaLab.Desktop.Tests.Storage;
 public sealed class KillSafetyTests : IDisposable
 {
     private const int Rounds = 8;
+    private static readonly string Dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
     private readonly TempFolder _temp = new();
 
     public void Dispose() => _temp.Dispose();
@@ -28,7 +29,7 @@ public sealed class KillSafetyTests : IDisposable
         {
             var lines = new List<string>();
             using var ready = new ManualResetEventSlim();
-            using var process = Start("dotnet", [probe, _temp.Path], line =>
+            using var process = Start(Dotnet, [probe, _temp.Path], line =>
             {
                 lock (lines) lines.Add(line);
                 if (line.StartsWith("ready", StringComparison.Ordinal)) ready.Set();
@@ -98,10 +99,14 @@ public sealed class KillSafetyTests : IDisposable
         string output = Path.Combine(probeFolder, "bin", "probe");
 
         var log = new List<string>();
-        using (var build = Start("dotnet", ["build", project, "-o", output, "--nologo", "-v", "q", "-nodeReuse:false", "--disable-build-servers"],
+        using (var build = Start(Dotnet, ["build", project, "-o", output, "--nologo", "-v", "q", "-nodeReuse:false", "--disable-build-servers"],
                    line => { lock (log) log.Add(line); }))
         {
-            build.WaitForExit();
+            if (!build.WaitForExit(TimeSpan.FromMinutes(3)))
+            {
+                build.Kill();
+                build.WaitForExit();
+            }
             Assert.True(build.ExitCode == 0, $"probe build failed: {Joined(log)}");
         }
         return Path.Combine(output, "StoreKillProbe.dll");
