@@ -1,0 +1,78 @@
+using System.Diagnostics;
+
+namespace LarvaLab.Desktop.Art;
+
+/// <summary>
+/// One picture in the atlas: its page and source rectangle in pixels. <see cref="Slice"/> &gt; 0 marks a
+/// picture drawn as nine pieces (corners of that many source pixels keep their shape when stretched).
+/// </summary>
+public readonly record struct ArtSprite(int Page, float X, float Y, float Width, float Height, float Slice = 0f);
+
+/// <summary>A picture to paint: its id, pixel size, and whether it repeats seamlessly (tiles).</summary>
+internal sealed record Picture(string Id, int Width, int Height, Action<Canvas> Paint, bool Tiles = false, float Slice = 0f, float Unit = 1f);
+
+/// <summary>Every picture painted into RGBA pages in memory; no window needed.</summary>
+public sealed class BakedArt
+{
+    public const string MissingId = "__missing";
+    private const int Padding = 4;
+
+    private readonly Dictionary<string, ArtSprite> _sprites;
+
+    private BakedArt(int pageWidth, int[] pageHeights, byte[][] pages, Dictionary<string, ArtSprite> sprites, double ms)
+    {
+        PageWidth = pageWidth; PageHeights = pageHeights; Pages = pages; _sprites = sprites; BakeMilliseconds = ms;
+    }
+
+    public int PageWidth { get; }
+    public IReadOnlyList<int> PageHeights { get; }
+    /// <summary>Straight-alpha RGBA8 pixels per page, rows top to bottom.</summary>
+    public IReadOnlyList<byte[]> Pages { get; }
+    public IReadOnlyDictionary<string, ArtSprite> Sprites => _sprites;
+    public double BakeMilliseconds { get; }
+
+    public static BakedArt Bake(int pageSize = 2048)
+    {
+        var watch = Stopwatch.StartNew();
+        var pictures = Pictures.All();
+        var sizes = new (int, int)[pictures.Count];
+        for (int i = 0; i < sizes.Length; i++) sizes[i] = (pictures[i].Width, pictures[i].Height);
+        var slots = AtlasPacker.Pack(sizes, pageSize, Padding, out int pageCount);
+        var heights = new int[pageCount];
+        foreach (var s in slots) heights[s.Page] = Math.Max(heights[s.Page], s.Y + s.Height + Padding);
+        for (int p = 0; p < pageCount; p++) heights[p] = (heights[p] + 3) / 4 * 4;
+        var pages = new byte[pageCount][];
+        for (int p = 0; p < pageCount; p++) pages[p] = new byte[pageSize * heights[p] * 4];
+
+        Parallel.For(0, pictures.Count, i =>
+        {
+            var pic = pictures[i];
+            var slot = slots[i];
+            var canvas = new Canvas(pic.Width, pic.Height, pic.Unit);
+            pic.Paint(canvas);
+            canvas.CopyTo(pages[slot.Page], pageSize, slot.X, slot.Y);
+            if (pic.Tiles) WrapPadding(pages[slot.Page], pageSize, slot);
+        });
+
+        var sprites = new Dictionary<string, ArtSprite>(pictures.Count, StringComparer.Ordinal);
+        for (int i = 0; i < pictures.Count; i++)
+        {
+            var s = slots[i];
+            sprites[pictures[i].Id] = new ArtSprite(s.Page, s.X, s.Y, s.Width, s.Height, pictures[i].Slice);
+        }
+        return new BakedArt(pageSize, heights, pages, sprites, watch.Elapsed.TotalMilliseconds);
+    }
+
+    /// <summary>Fills the padding of a tiling picture with its opposite edge so filtering at the seams matches.</summary>
+    private static void WrapPadding(byte[] page, int stride, AtlasSlot s)
+    {
+        for (int y = -Padding; y < s.Height + Padding; y++)
+            for (int x = -Padding; x < s.Width + Padding; x++)
+            {
+                if (x >= 0 && x < s.Width && y >= 0 && y < s.Height) continue;
+                int sx = ((x % s.Width) + s.Width) % s.Width, sy = ((y % s.Height) + s.Height) % s.Height;
+                int from = ((s.Y + sy) * stride + s.X + sx) * 4, to = ((s.Y + y) * stride + s.X + x) * 4;
+                for (int c = 0; c < 4; c++) page[to + c] = page[from + c];
+            }
+    }
+}
