@@ -117,6 +117,14 @@ public sealed class UiSystem
         return null;
     }
 
+    /// <summary>True when a tap at the centre of the target would reach it (nothing covers it).</summary>
+    public bool IsReachable(UiElement target)
+    {
+        if (!target.IsActiveAndEnabled) return false;
+        Layout();
+        return Clickable(HitTest(target.Rect.Center)) == target;
+    }
+
     /// <summary>The button or toggle a hit on this element belongs to: on its object or an ancestor.</summary>
     private static UiElement? Clickable(UiElement? hit)
     {

@@ -43,42 +43,7 @@ public static class GameScene
         camObj.AddComponent<Camera>().OrthographicSize = 5f;
 
         // ---- background ----
-        var bgObj = world.CreateObject("BG");
-        var bg = bgObj.AddComponent<BGMove>();
-        for (int row = 0; row < 3; row++)
-            for (int i = 0; i < 11; i++)
-            {
-                var tile = world.CreateObject("FloorTile", bgObj);
-                tile.LocalPosition = new Vector3(-10f + i * 2f, 2.2f - row * 2f - 1f, 0);
-                var sr = tile.AddComponent<SpriteRenderer>();
-                sr.Sprite = FloorTile;
-                sr.SortingOrder = -30000;
-                bg.floorTiles.Add(tile);
-            }
-        // the lowest row below the play band
-        for (int i = 0; i < 11; i++)
-        {
-            var tile = world.CreateObject("FloorTile", bgObj);
-            tile.LocalPosition = new Vector3(-10f + i * 2f, -4.8f, 0);
-            var sr = tile.AddComponent<SpriteRenderer>();
-            sr.Sprite = FloorTile;
-            sr.SortingOrder = -30000;
-            bg.floorTiles.Add(tile);
-        }
-        for (int i = 0; i < 7; i++)
-        {
-            var wall = world.CreateObject("Wall", bgObj);
-            wall.LocalPosition = new Vector3(-10f + i * 4f, 3.25f + 1.75f, 0);
-            var sr = wall.AddComponent<SpriteRenderer>();
-            sr.Sprite = new SpriteDef(WallIds[i % WallIds.Length], 4f, 3.5f, 0.5f, 0.5f);
-            sr.SortingOrder = -29000;
-            var stripe = world.CreateObject("WallStripe", wall);
-            stripe.LocalPosition = new Vector3(0, -1.9f, 0);
-            var ss = stripe.AddComponent<SpriteRenderer>();
-            ss.Sprite = new SpriteDef("wallStripe", 4f, 0.3f);
-            ss.SortingOrder = -28900;
-            bg.wallPieces.Add(wall);
-        }
+        BuildBackground(world);
 
         // ---- the creature ----
         var cage = new Vector3(pt.cagePosition[0], pt.cagePosition[1], 0);
@@ -172,7 +137,7 @@ public static class GameScene
         boxes.gameManager = gm;
         var startObj = world.CreateObject("StartAnimation");
         var start = startObj.AddComponent<StartAnimation>();
-        start.bgMove = bg;
+        start.bgMove = world.Find("BG")!.GetComponent<BGMove>();
         start.player = playerObj;
         start.gameManager = gm;
         start.jail = jail;
@@ -194,6 +159,57 @@ public static class GameScene
         gm.boxcardManager = boxes;
 
         Screens.Build(world, ui, gm, cards, shop);
+    }
+
+    /// <summary>
+    /// The floor is two strips as wide as the view, laid side by side, each a grid of tiles; the back wall
+    /// is four pieces of 5.5 units (22 in all) whose position is their right edge.
+    /// </summary>
+    private static void BuildBackground(Engine.Scenes.World world)
+    {
+        const float stripWidth = 20f, wallWidth = 5.5f, wallTop = 6.7f, wallBottom = 3.2f;
+        var bgObj = world.CreateObject("BG");
+        var bg = bgObj.AddComponent<BGMove>();
+        var strips = new GameObject[2];
+        for (int s = 0; s < 2; s++)
+        {
+            var strip = world.CreateObject("FloorStrip", bgObj);
+            strip.LocalPosition = new Vector3(s * stripWidth, 0, 0);
+            // an invisible part that gives the strip its width
+            var bounds = strip.AddComponent<SpriteRenderer>();
+            bounds.Sprite = new SpriteDef("floorTile", stripWidth, 1f);
+            bounds.Tint = Color4.Clear;
+            if (s == 0) bg.floorSpriteRenderer = bounds;
+            for (int col = 0; col < 10; col++)
+                for (int row = 0; row < 5; row++)
+                {
+                    var tile = world.CreateObject("FloorTile", strip);
+                    tile.LocalPosition = new Vector3(-stripWidth / 2 + 1f + col * 2f, wallBottom - 1f - row * 2f, 0);
+                    var sr = tile.AddComponent<SpriteRenderer>();
+                    sr.Sprite = FloorTile;
+                    sr.SortingOrder = -30000;
+                }
+            strips[s] = strip;
+        }
+        bg.floorTransform = strips;
+        bg.wallSprite = new SpriteDef[WallIds.Length];
+        for (int i = 0; i < WallIds.Length; i++) bg.wallSprite[i] = new SpriteDef(WallIds[i], wallWidth, wallTop - wallBottom, 1f, 0f);
+        var walls = new GameObject[4];
+        for (int i = 0; i < walls.Length; i++)
+        {
+            var wall = world.CreateObject("Wall", bgObj);
+            wall.LocalPosition = new Vector3(-11f + wallWidth * (i + 1), wallBottom, 0);
+            var sr = wall.AddComponent<SpriteRenderer>();
+            sr.Sprite = bg.wallSprite[i % bg.wallSprite.Length];
+            sr.SortingOrder = -29000 + i;
+            var stripe = world.CreateObject("WallStripe", wall);
+            stripe.LocalPosition = new Vector3(-wallWidth / 2, 0.05f, 0);
+            var ss = stripe.AddComponent<SpriteRenderer>();
+            ss.Sprite = new SpriteDef("wallStripe", wallWidth, 0.3f);
+            ss.SortingOrder = -28000;
+            walls[i] = wall;
+        }
+        bg.wallTransform = walls;
     }
 
     internal static void ApplyTuning(GameManager gm, RunTuning run)

@@ -136,7 +136,7 @@ internal static class Screens
         img.Stretch = true;
         img.SpriteId = "titleScreen";
         img.Color = Color4.White;
-        img.SortOrder = 90;
+        img.SortOrder = 30;
         var button = root.AddComponent<Button>();
         button.Stretch = true;
         button.AddHandler(gm.CloseTitlePanel);

@@ -33,11 +33,11 @@ public sealed class GameApp
     /// <summary>The window is closing: the same saving rule as quitting from the menu.</summary>
     public void OnWindowClose() => SaveAndLoad.Instance?.SaveOnQuit();
 
-    /// <summary>A visible, usable button by object name, or null.</summary>
+    /// <summary>A visible, usable and uncovered button by object name, or null.</summary>
     public Button? FindButton(string name)
     {
         var b = World.Find(name)?.GetComponent<Button>();
-        return b is { Interactable: true } && b.IsActiveAndEnabled ? b : null;
+        return b is { Interactable: true } && b.IsActiveAndEnabled && World.Ui.IsReachable(b) ? b : null;
     }
 
     /// <summary>Taps a button by its object name in the next frame; false when it is not on screen or not usable.</summary>

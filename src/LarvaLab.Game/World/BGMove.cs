@@ -1,52 +1,83 @@
-using System.Numerics;
+using LarvaLab.Engine.Rendering;
 using LarvaLab.Engine.Scenes;
+using LarvaLab.Engine.Timing;
 using LarvaLab.Game.Run;
 
 namespace LarvaLab.Game.World;
 
 /// <summary>
-/// Scrolls the floor tiles and wall pieces left at the scroll speed and wraps each one to the right end
-/// of its row when it leaves the view.
+/// Scrolls the floor and the back wall endlessly: pieces move left at the scroll speed and jump forward
+/// when they have left the screen; a jumping wall piece gets a new random picture.
 /// </summary>
 public sealed class BGMove : Component
 {
-    public List<GameObject> floorTiles = new();
-    public float floorWidth = 2f;
-    public List<GameObject> wallPieces = new();
-    public float wallWidth = 4f;
-    public float wrapX = -12f;
+    public GameObject[] floorTransform = [];
+    public SpriteRenderer? floorSpriteRenderer;
+    private float floorBounds;
+    public SpriteDef[] wallSprite = [];
+    public GameObject[] wallTransform = [];
+    private SpriteRenderer?[] wallSpriteRenderer = [];
+    public float wallMinX = -11f;
+    /// <summary>How far a wall piece jumps forward: the length of the whole row of pieces.</summary>
+    public float wallJump = 22f;
 
     private bool scrolling;
-
     public bool Scrolling => scrolling;
 
-    public void StartScrollingBG() => scrolling = true;
-
-    protected override void OnFrame()
+    protected override void OnFirstRun()
     {
-        if (!scrolling) return;
-        float dx = GameManager.playerMoveSpeed * World.Time.DeltaTime;
-        if (dx == 0f) return;
-        Scroll(floorTiles, dx, floorWidth);
-        Scroll(wallPieces, dx * 0.6f, wallWidth);
+        wallSpriteRenderer = new SpriteRenderer?[wallTransform.Length];
+        for (int i = 0; i < wallTransform.Length; i++) wallSpriteRenderer[i] = wallTransform[i].GetComponent<SpriteRenderer>();
+        floorBounds = floorSpriteRenderer is null ? 0f : floorSpriteRenderer.Size.X;
     }
 
-    private void Scroll(List<GameObject> row, float dx, float width)
+    public void StartScrollingBG()
     {
-        if (row.Count == 0) return;
-        float maxX = float.MinValue;
-        foreach (var o in row) maxX = MathF.Max(maxX, o.LocalPosition.X);
-        foreach (var o in row)
+        if (scrolling) return;
+        scrolling = true;
+        StartRoutine(StartScrolling(), nameof(StartScrolling));
+    }
+
+    private IEnumerator<Wait> StartScrolling()
+    {
+        while (true)
         {
-            var p = o.LocalPosition;
+            FloorScrolling();
+            WallScrolling();
+            yield return Wait.Frame;
+        }
+    }
+
+    private void FloorScrolling()
+    {
+        float dx = GameManager.playerMoveSpeed * World.Time.DeltaTime;
+        foreach (var tile in floorTransform)
+        {
+            var p = tile.LocalPosition;
             p.X -= dx;
-            if (p.X < wrapX)
+            if (p.X <= -floorBounds) p.X += 2f * floorBounds;
+            tile.LocalPosition = p;
+        }
+    }
+
+    private void WallScrolling()
+    {
+        float dx = GameManager.playerMoveSpeed * World.Time.DeltaTime;
+        for (int i = 0; i < wallTransform.Length; i++)
+        {
+            var wall = wallTransform[i];
+            var p = wall.LocalPosition;
+            p.X -= dx;
+            if (p.X <= wallMinX)
             {
-                float rightmost = maxX - dx;
-                p.X = rightmost + width;
-                maxX = p.X;
+                p.X += wallJump;
+                if (wallSpriteRenderer[i] is { } sr)
+                {
+                    if (wallSprite.Length > 0) sr.Sprite = wallSprite[World.Random.Range(0, wallSprite.Length)];
+                    sr.SortingOrder += wallTransform.Length;
+                }
             }
-            o.LocalPosition = new Vector3(p.X, p.Y, p.Z);
+            wall.LocalPosition = p;
         }
     }
 }
