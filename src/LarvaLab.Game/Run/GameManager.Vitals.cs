@@ -51,6 +51,7 @@ public sealed partial class GameManager
                         currentHealth = 0f;
                         gameOver = true;
                         EndCause = "death";
+                        DeathCause = World.Time.Time - lastHitTime < 1.5 && lastDamageSource.Length > 0 ? lastDamageSource : "drain";
                         SetHealthText();
                         GameOver();
                     }
@@ -90,6 +91,8 @@ public sealed partial class GameManager
         }
         if (player is not null) ActiveBleedEffect(player.Position);
         currentHealth -= MathF.Max(multipleDefencePoint * ((damage - defensePoint) * (1f - syringeDefencePoint)), 1f);
+        hitsTaken++;
+        lastHitTime = World.Time.Time;
         SetHealthText();
         cardManager?.ActivateSyringe();
     }

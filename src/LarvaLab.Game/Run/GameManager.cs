@@ -123,8 +123,19 @@ public sealed partial class GameManager : Component
     public int TempGateLevel => tempGateLevel;
     public bool CantOpenSetting => cantOpenSetting;
 
+    /// <summary>What hit the creature last ("pistol", "rocket", "wire", ...); set by the hitter before <see cref="TakeDamage"/>.</summary>
+    public string lastDamageSource = "";
+    /// <summary>When the last hit that cost health landed (game seconds), and how many did.</summary>
+    public double lastHitTime = double.NegativeInfinity;
+    public int hitsTaken;
+    /// <summary>Things eaten in this run, by kind: "meat", "coin", "enemy", "other".</summary>
+    public readonly Dictionary<string, int> eatenCounts = new();
+
     /// <summary>Why the run ended: "death", "giveUp" or "" while it goes on.</summary>
     public string EndCause { get; private set; } = "";
+
+    /// <summary>What killed the creature: the last hitter when it hit in the last 1.5 s, else "drain".</summary>
+    public string DeathCause { get; private set; } = "";
 
     private static SaveAndLoad Saves => SaveAndLoad.Instance ?? throw new InvalidOperationException("no save manager");
     private static DataManager Record => DataManager.Instance ?? throw new InvalidOperationException("no progress record");
