@@ -59,7 +59,7 @@ internal static class Commands
         int mark = log.Lines.Count;
         if (!saves.LoadFromString(text.Trim()))
         {
-            string why = string.Join("; ", log.Lines.Skip(mark).Select(l => l.Message).Where(m => !m.StartsWith("load error", StringComparison.Ordinal)));
+            string why = string.Join("; ", log.Lines.Skip(mark).Select(l => l.Message.TrimEnd('.')).Where(m => !m.StartsWith("load error", StringComparison.Ordinal)));
             saves.LoadFromString(before);
             error.WriteLine($"The save string was not imported: {(why.Length > 0 ? why : "it is empty")}. Nothing was changed.");
             return 1;
