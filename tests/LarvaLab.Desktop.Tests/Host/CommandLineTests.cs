@@ -1,0 +1,103 @@
+using LarvaLab.Desktop.Host;
+using LarvaLab.Engine.Services;
+
+namespace LarvaLab.Desktop.Tests.Host;
+
+[Collection("game statics")]
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData(new string[0], "play")]
+    [InlineData(new[] { "simulate", "--runs", "4", "--seed", "9" }, "simulate")]
+    [InlineData(new[] { "save", "export" }, "save-export")]
+    [InlineData(new[] { "save", "import", "1%2%" }, "save-import")]
+    [InlineData(new[] { "save", "import", "-5%2%" }, "save-import")]
+    [InlineData(new[] { "store", "list", "--data-dir", "/tmp/x" }, "store-list")]
+    [InlineData(new[] { "--frames", "10", "--screenshot", "a.png" }, "play")]
+    public void Commands_and_options_parse(string[] args, string command)
+    {
+        var o = Options.Parse(args);
+        Assert.Equal(command, o.Command);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames" }, "--frames needs a value")]
+    [InlineData(new[] { "--frames", "ten" }, "whole number")]
+    [InlineData(new[] { "--frames", "0" }, "at least 1")]
+    [InlineData(new[] { "--screenshot", "a.png" }, "needs --frames")]
+    [InlineData(new[] { "--what" }, "unknown option --what")]
+    [InlineData(new[] { "save" }, "unknown command")]
+    [InlineData(new[] { "save", "import" }, "one save string")]
+    [InlineData(new[] { "simulate", "extra" }, "no argument")]
+    [InlineData(new[] { "--size", "big" }, "WxH")]
+    public void Bad_command_lines_say_what_is_wrong(string[] args, string message)
+    {
+        var e = Assert.Throws<ArgumentException>(() => Options.Parse(args));
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void The_help_names_every_option_and_command()
+    {
+        foreach (var word in new[] { "--data-dir", "--seed", "--frames", "--screenshot", "simulate", "--runs", "save export", "save import", "store list" })
+            Assert.Contains(word, Options.Usage);
+    }
+
+    [Fact]
+    public void Simulate_prints_one_json_line_per_run_and_leaves_the_progress_stored()
+    {
+        var store = new MemoryPreferenceStore();
+        var log = new MemoryLog();
+        var output = new StringWriter();
+        int rc = Commands.Simulate(Options.Parse(["simulate", "--runs", "3", "--seed", "1"]), store, log, output);
+        Assert.Equal(0, rc);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(3, lines.Length);
+        for (int i = 0; i < 3; i++)
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(lines[i]);
+            var r = doc.RootElement;
+            Assert.True(r.GetProperty("distance").GetDouble() > 0);
+            Assert.Equal(i + 1, r.GetProperty("playNumber").GetInt32());
+            foreach (var key in new[] { "gold", "level", "endCause" }) Assert.True(r.TryGetProperty(key, out _), key);
+        }
+        Assert.Equal(3, store.GetInt("9"));
+        Assert.NotEmpty(store.GetString("SaveString"));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void Save_import_of_a_broken_string_changes_nothing_and_says_why()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetString("0", "42");
+        store.SetInt("9", 7);
+        var log = new MemoryLog();
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Assert.Equal(1, Commands.SaveImport("10%3%not-a-number%", store, log, output, error));
+        Assert.Contains("not imported", error.ToString());
+        Assert.Contains("not-a-number", error.ToString());
+        Assert.Equal("42", store.GetString("0"));
+        Assert.Equal(7, store.GetInt("9"));
+
+        var export = new StringWriter();
+        Commands.SaveExport(store, new MemoryLog(), export);
+        string good = "99" + export.ToString().Trim()[2..];
+        Assert.Equal(0, Commands.SaveImport(good, store, new MemoryLog(), output, error));
+        Assert.Equal("99", store.GetString("0"));
+        Assert.Equal(7, store.GetInt("9"));
+    }
+
+    [Fact]
+    public void Store_list_shows_key_kind_and_value()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("9", 3);
+        store.SetFloat("2", 1.5f);
+        store.SetString("0", "12.5");
+        var output = new StringWriter();
+        Commands.StoreList(store, output);
+        Assert.Equal("0\tstring\t12.5\n2\tfloat\t1.5\n9\tint\t3\n", output.ToString().Replace("\r", ""));
+    }
+}
