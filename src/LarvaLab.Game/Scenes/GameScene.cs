@@ -163,11 +163,11 @@ public static class GameScene
 
     /// <summary>
     /// The floor is two strips as wide as the view, laid side by side, each a grid of tiles; the back wall
-    /// is four pieces of 5.5 units (22 in all) whose position is their right edge.
+    /// is six pieces of 22/6 units (22 in all, the jump of a piece), so the row always spans the view.
     /// </summary>
     private static void BuildBackground(Engine.Scenes.World world)
     {
-        const float stripWidth = 20f, wallWidth = 5.5f, wallTop = 6.7f, wallBottom = 3.2f;
+        const float stripWidth = 20f, wallWidth = 22f / 6f, wallTop = 6.7f, wallBottom = 3.2f;
         var bgObj = world.CreateObject("BG");
         var bg = bgObj.AddComponent<BGMove>();
         var strips = new GameObject[2];
@@ -193,17 +193,17 @@ public static class GameScene
         }
         bg.floorTransform = strips;
         bg.wallSprite = new SpriteDef[WallIds.Length];
-        for (int i = 0; i < WallIds.Length; i++) bg.wallSprite[i] = new SpriteDef(WallIds[i], wallWidth, wallTop - wallBottom, 1f, 0f);
-        var walls = new GameObject[4];
+        for (int i = 0; i < WallIds.Length; i++) bg.wallSprite[i] = new SpriteDef(WallIds[i], wallWidth, wallTop - wallBottom, 0.5f, 0f);
+        var walls = new GameObject[6];
         for (int i = 0; i < walls.Length; i++)
         {
             var wall = world.CreateObject("Wall", bgObj);
-            wall.LocalPosition = new Vector3(-11f + wallWidth * (i + 1), wallBottom, 0);
+            wall.LocalPosition = new Vector3(-11f + wallWidth * (i + 0.5f), wallBottom, 0);
             var sr = wall.AddComponent<SpriteRenderer>();
             sr.Sprite = bg.wallSprite[i % bg.wallSprite.Length];
             sr.SortingOrder = -29000 + i;
             var stripe = world.CreateObject("WallStripe", wall);
-            stripe.LocalPosition = new Vector3(-wallWidth / 2, 0.05f, 0);
+            stripe.LocalPosition = new Vector3(0, 0.05f, 0);
             var ss = stripe.AddComponent<SpriteRenderer>();
             ss.Sprite = new SpriteDef("wallStripe", wallWidth, 0.3f);
             ss.SortingOrder = -28000;
