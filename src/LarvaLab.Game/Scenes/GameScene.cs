@@ -44,6 +44,7 @@ public static class GameScene
 
         // ---- background ----
         BuildBackground(world);
+        WorldEdges.Build(world);
 
         // ---- the creature ----
         var cage = new Vector3(pt.cagePosition[0], pt.cagePosition[1], 0);
