@@ -52,6 +52,22 @@ public abstract class Component
     /// <summary>The application went to the background (true) or came back (false).</summary>
     protected internal virtual void OnApplicationPause(bool paused) { }
 
+    /// <summary>
+    /// Makes this component the one instance of its kind that survives scene loads: true when it became
+    /// <paramref name="instance"/>; otherwise its own object is removed and the existing instance stays.
+    /// </summary>
+    protected bool ClaimSingleInstance<T>(ref T? instance) where T : Component
+    {
+        if (instance is null)
+        {
+            World.KeepOnLoad(GameObject);
+            instance = (T)this;
+            return true;
+        }
+        World.Destroy(GameObject);
+        return false;
+    }
+
     // ---- convenience ----
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public string Name => GameObject.Name;

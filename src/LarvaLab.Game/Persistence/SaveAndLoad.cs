@@ -45,16 +45,7 @@ public sealed class SaveAndLoad : Component
 
     protected override void OnCreate()
     {
-        if (instance is null)
-        {
-            World.KeepOnLoad(GameObject);
-            instance = this;
-        }
-        else
-        {
-            World.Destroy(GameObject);
-            return;
-        }
+        if (!ClaimSingleInstance(ref instance)) return;
         if (isNotFirst) return;
         LoadData();
         SetLanguage();

@@ -44,12 +44,7 @@ public sealed class SoundManager : Component
 
     protected override void OnCreate()
     {
-        if (instance is null)
-        {
-            World.KeepOnLoad(GameObject);
-            instance = this;
-        }
-        else World.Destroy(GameObject);
+        ClaimSingleInstance(ref instance);
     }
 
     protected override void OnFirstRun()

@@ -41,15 +41,7 @@ public sealed class DataManager : Component
     protected override void OnCreate()
     {
         World.Screen.TargetFrameRate = 60;
-        if (instance is null)
-        {
-            World.KeepOnLoad(GameObject);
-            instance = this;
-        }
-        else
-        {
-            World.Destroy(GameObject);
-        }
+        ClaimSingleInstance(ref instance);
         int width = World.Screen.Width;
         World.Screen.SetResolution(width, width / 16 * 9, true);
     }
