@@ -165,6 +165,8 @@ public class Enemy : Edible
     /// <summary>A hit from a point (only its height counts).</summary>
     public void ExcuteDamagedAndKnockback(float knockbackAmount, Vector3 attackingPosition, bool canContinousAttack)
     {
+        // already burst or swallowed this frame: a second hit must not burst it again
+        if (!GameObject.ActiveInHierarchy) return;
         gameManager?.ActiveBleedEffect(GameObject.Position);
         SoundManager.Instance?.EnemyAttackedSound();
         StartRoutine(DamagedAndKnockback(knockbackAmount, attackingPosition.Y, canContinousAttack), nameof(DamagedAndKnockback));
