@@ -1,0 +1,124 @@
+using System.Numerics;
+using LarvaLab.Engine.Physics;
+using LarvaLab.Engine.Rendering;
+using LarvaLab.Engine.Scenes;
+using LarvaLab.Engine.Timing;
+using LarvaLab.Game.Run;
+using LarvaLab.Game.World;
+
+namespace LarvaLab.Game.Enemies;
+
+/// <summary>
+/// An obstacle (a wire, a spike ball) that slides towards the creature faster than the world, may bounce
+/// up and down through the play band, and hurts the creature once: it is gone after its first touch.
+/// </summary>
+public sealed class Hazard : Component
+{
+    public float leftMoveSpeed = 2f;
+    public float damage = 5f;
+    public bool upDownMovement;
+    public float upDownSpeed = 5f;
+    /// <summary>Recorded as the run's last hitter; empty means the object's name in lower case.</summary>
+    public string damageSource = "";
+    public int[] originalSortLayer = [];
+    public SpriteRenderer[] spriteRenderers = [];
+
+    private GameManager? gameManager;
+
+    /// <summary>A strength value scaled by the current run's distance and the player's gate level, as enemies are.</summary>
+    internal static float ScaleByDistance(float value, GameManager? gm) =>
+        gm is null ? value : Enemy.ScaleByDistance(value, gm.distance, gm.enemyDamageRate, DataManager.Instance?.gateLevel ?? 0);
+
+    /// <summary>The puff skill, a boost or the mother maggot summon is running.</summary>
+    internal static bool Blocking(GameManager? gm) =>
+        gm is not null && (gm.puffState || gm.boostState || gm.motherMaggotSummonState);
+
+    internal static GameManager? FindRun(Engine.Scenes.World world) => world.Find("GameManager")?.GetComponent<GameManager>();
+
+    protected override void OnCreate() => gameManager = FindRun(World);
+
+    protected override void OnFirstRun()
+    {
+        InitSortLayerOrder();
+        SetAbilityByDistance();
+        leftMoveSpeed = World.Random.Range(leftMoveSpeed * 0.8f, leftMoveSpeed * 1.2f);
+        if (upDownMovement) StartRoutine(MoveUpDown(), nameof(MoveUpDown));
+    }
+
+    private void SetAbilityByDistance() => damage = ScaleByDistance(damage, gameManager);
+
+    /// <summary>Records the authored sorting orders and sorts the parts by height, as edible objects do.</summary>
+    public void InitSortLayerOrder()
+    {
+        var found = new List<SpriteRenderer>();
+        GameObject.GetComponentsInChildren(found);
+        spriteRenderers = found.ToArray();
+        originalSortLayer = new int[spriteRenderers.Length];
+        int offset = Edible.SortOffset(GameObject.Position.Y);
+        for (int i = 0; i < spriteRenderers.Length; i++)
+        {
+            originalSortLayer[i] = spriteRenderers[i].SortingOrder;
+            spriteRenderers[i].SortingOrder = originalSortLayer[i] + offset;
+        }
+    }
+
+    public void ChangeSortLayerOrder()
+    {
+        int offset = Edible.SortOffset(GameObject.Position.Y);
+        for (int i = 0; i < spriteRenderers.Length && i < originalSortLayer.Length; i++)
+            spriteRenderers[i].SortingOrder = originalSortLayer[i] + offset;
+    }
+
+    protected override void OnFrame()
+    {
+        float dx = (GameManager.playerMoveSpeed + leftMoveSpeed) * World.Time.DeltaTime;
+        var p = GameObject.Position;
+        GameObject.Position = new Vector3(p.X - dx, p.Y, p.Z);
+    }
+
+    /// <summary>Bounces between the band's limits; at a limit it re-sorts, turns and moves on in the same frame.</summary>
+    private IEnumerator<Wait> MoveUpDown()
+    {
+        bool up = World.Random.Value < 0.5f;
+        while (true)
+        {
+            float top = gameManager?.maxY ?? float.PositiveInfinity;
+            float bottom = gameManager?.minY ?? float.NegativeInfinity;
+            if (!CanMove(up, top, bottom))
+            {
+                ChangeSortLayerOrder();
+                up = !up;
+            }
+            if (CanMove(up, top, bottom))
+            {
+                float dy = (up ? upDownSpeed : -upDownSpeed) * World.Time.DeltaTime;
+                var p = GameObject.Position;
+                GameObject.Position = new Vector3(p.X, p.Y + dy, p.Z);
+            }
+            yield return Wait.Frame;
+        }
+    }
+
+    private bool CanMove(bool up, float top, float bottom)
+    {
+        float y = GameObject.Position.Y;
+        return up ? y < top : y > bottom;
+    }
+
+    protected override void OnContact(Collider other)
+    {
+        if (other.Tag == "EndLine")
+        {
+            World.Destroy(GameObject);
+            return;
+        }
+        if (other.Tag != "Player") return;
+        var gm = FindRun(World);
+        if (gm is not null)
+        {
+            gm.lastDamageSource = damageSource.Length > 0 ? damageSource : GameObject.Name.ToLowerInvariant();
+            gm.TakeDamage(damage);
+        }
+        World.Destroy(GameObject);
+    }
+}

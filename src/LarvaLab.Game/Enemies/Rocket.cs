@@ -1,0 +1,76 @@
+using System.Numerics;
+using LarvaLab.Engine.Physics;
+using LarvaLab.Engine.Timing;
+using LarvaLab.Game.Presentation;
+using LarvaLab.Game.Run;
+using LarvaLab.Game.World;
+
+namespace LarvaLab.Game.Enemies;
+
+/// <summary>
+/// A rocket that rolls in, stops and shakes at a fixed place on the screen, then dashes at the creature.
+/// Touching the creature blows it up on the creature; the rocket itself goes on.
+/// </summary>
+public sealed class Rocket : Edible
+{
+    public float explosionDamage = 30f;
+    public float waitXPos = 5f;
+    public float waitTime = 2f;
+    public float shakeSpeed = 30f;
+    public float shakeAmount = 0.1f;
+    public float dashSpeed = 10f;
+
+    private GameManager? gameManager;
+
+    protected override void OnCreate() => gameManager = Hazard.FindRun(World);
+
+    protected override void OnFirstRun()
+    {
+        InitSortLayerOrder();
+        SetAbilityByDistance();
+        StartRoutine(WaitAndDash(), nameof(WaitAndDash));
+    }
+
+    private void SetAbilityByDistance() => explosionDamage = Hazard.ScaleByDistance(explosionDamage, gameManager);
+
+    private IEnumerator<Wait> WaitAndDash()
+    {
+        float timer = 0f;
+        // roll in with the template's own speed
+        while (GameObject.Position.X > waitXPos) yield return Wait.Frame;
+        if (gameManager is { boostState: true })
+        {
+            moveSpeed = -dashSpeed;
+            yield break;
+        }
+        while (timer < waitTime)
+        {
+            // paused: the shake and the timer stand still
+            if (World.Time.TimeScale != 0f)
+            {
+                moveSpeed = GameManager.playerMoveSpeed;
+                float shake = shakeAmount * MathF.Sin((float)(World.Time.Time * shakeSpeed));
+                var p = GameObject.Position;
+                GameObject.Position = new Vector3(p.X + shake, p.Y, p.Z);
+                timer += World.Time.DeltaTime;
+            }
+            yield return Wait.Frame;
+        }
+        SoundManager.Instance?.RocketStartSound();
+        moveSpeed = -dashSpeed;
+    }
+
+    protected override void OnContact(Collider other)
+    {
+        if (other.Tag == "Player")
+        {
+            if (gameManager is null) return;
+            if (!Hazard.Blocking(gameManager)) gameManager.ActiveExplosionEffect(GameObject.Position, 1);
+            gameManager.lastDamageSource = "rocket";
+            gameManager.TakeDamage(explosionDamage);
+            return;
+        }
+        // a rocket that passes the creature untouched goes at the "EndLine" like any other edible object
+        base.OnContact(other);
+    }
+}

@@ -1,0 +1,66 @@
+using LarvaLab.Engine.Physics;
+using LarvaLab.Engine.Scenes;
+using LarvaLab.Engine.Timing;
+using LarvaLab.Game.Run;
+using LarvaLab.Game.World;
+
+namespace LarvaLab.Game.Enemies;
+
+/// <summary>A tank that rolls in and fires a missile at a fixed rhythm; touching it hurts the creature every time.</summary>
+public sealed class Tank : Edible
+{
+    public float damage = 10f;
+    public float projectileShootDelay = 3f;
+    public float explosionDamage = 50f;
+    /// <summary>Where missiles start: a child of the tank.</summary>
+    public GameObject? shootPos;
+    public Template? missile;
+
+    private GameManager? gameManager;
+
+    protected override void OnCreate() => gameManager = Hazard.FindRun(World);
+
+    protected override void OnFirstRun()
+    {
+        InitSortLayerOrder();
+        moveSpeed = World.Random.Range(moveSpeed * 0.8f, moveSpeed * 1.2f);
+        SetAbilityByDistance();
+        StartRoutine(Shoot(), nameof(Shoot));
+    }
+
+    private void SetAbilityByDistance()
+    {
+        damage = Hazard.ScaleByDistance(damage, gameManager);
+        explosionDamage = Hazard.ScaleByDistance(explosionDamage, gameManager);
+    }
+
+    /// <summary>The first missile leaves at once, then one every delay until the run is over.</summary>
+    private IEnumerator<Wait> Shoot()
+    {
+        while (true)
+        {
+            if (gameManager is { gameOver: true }) yield break;
+            if (missile is not null)
+            {
+                var shot = World.Instantiate(missile, (shootPos ?? GameObject).Position);
+                shot.LocalRotation = 0f;
+                var m = shot.GetComponent<TankMissile>();
+                if (m is not null) m.damage = damage;
+            }
+            yield return Wait.Seconds(projectileShootDelay);
+        }
+    }
+
+    protected override void OnContact(Collider other)
+    {
+        if (other.Tag == "Player")
+        {
+            if (gameManager is null) return;
+            // in blocking states too; the tank stays
+            gameManager.ActiveExplosionEffect(GameObject.Position, 0);
+            gameManager.lastDamageSource = "tank";
+            gameManager.TakeDamage(explosionDamage);
+        }
+        else if (other.Tag == "EndLine") World.Destroy(GameObject);
+    }
+}
