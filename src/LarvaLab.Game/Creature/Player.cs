@@ -1,21 +1,54 @@
 using System.Numerics;
+using LarvaLab.Engine.Physics;
+using LarvaLab.Engine.Rendering;
 using LarvaLab.Engine.Scenes;
+using LarvaLab.Engine.Timing;
+using LarvaLab.Game.Enemies;
+using LarvaLab.Game.Presentation;
 using LarvaLab.Game.Run;
+using LarvaLab.Game.World;
 
 namespace LarvaLab.Game.Creature;
 
-/// <summary>The creature: holding the pointer makes it rise, letting go makes it sink.</summary>
+/// <summary>
+/// The creature: holding the pointer makes it rise, letting go makes it sink. It eats what it touches,
+/// pulls weak enemies into its mouth, bites the others, and runs the shot routines the cards start.
+/// </summary>
 public sealed class Player : Component
 {
+    public float knockbackPower = 30f;
     public float upDownSpeed = 6.5f;
     public float maxY = 3f;
     public float minY = -2.4f;
 
+    /// <summary>Gold eaten in this run; the result screen shows (and may double) it.</summary>
+    public double sumOfGoldThisRound;
+
     private GameManager? gameManager;
+
+    /// <summary>The face part; when the scene leaves it unset, the sprite of the child "Body".</summary>
+    public SpriteRenderer? faceSR;
+    public SpriteDef face_eat = new("larvaBodyEat", 1.3f, 0.9f);
+    public SpriteDef face_idle = new("larvaBody", 1.3f, 0.9f);
+    private float eatMotionTime;
+    private bool eattingState;
+
+    public Template? hedgehogProjectile;
+    public Template? scarabProjectile;
+    public Template? thirdEyeProjectile;
+    public float hedgehogCoolTime = 3.5f;
+    public float scarabCoolTime = 6.5f;
+    private Routine? hedgehogCor, scarabCor, thirdEyeCor;
+
+    /// <summary>The eating face is showing.</summary>
+    public bool EattingState => eattingState;
+
+    private static SoundManager? Sound => SoundManager.Instance;
 
     protected override void OnCreate()
     {
         gameManager = World.Find("GameManager")?.GetComponent<GameManager>();
+        faceSR ??= GameObject.FindChild("Body")?.GetComponent<SpriteRenderer>();
     }
 
     protected override void OnFrame()
@@ -25,5 +58,205 @@ public sealed class Player : Component
         float dy = upDownSpeed * World.Time.DeltaTime;
         float y = World.Input.PointerHeld ? p.Y + dy : p.Y - dy;
         GameObject.Position = new Vector3(p.X, Math.Clamp(y, minY, maxY), p.Z);
+    }
+
+    // ------------------------------------------------------------------ eating
+
+    /// <summary>Applies one eaten object to the run: health, experience, gold, then the displays.</summary>
+    public void Eat(Edible edible)
+    {
+        if (!edible.notEatable) StartRoutine(EatingMotion(), nameof(EatingMotion));
+        var gm = gameManager;
+        if (gm is null) return;
+        gm.currentHealth += edible.recoverHealthAmount * (1f + gm.increaseAdditionalHp) * (1f + gm.multipleIncreaseAdditionalHp);
+        gm.currentExp += edible.increaseExpAmount * (1f + gm.increaseAdditionalExp) * (1f + gm.multipleIncreaseAdditionalExp);
+        double gold = edible.dropGold * (1.0 + gm.sumOfGetGoldAmount);
+        if (DataManager.Instance is { } record) record.currentGold += gold;
+        sumOfGoldThisRound += gold;
+        if (gm.activateVoodoo && edible.recoverHealthAmount > 0f) gm.maxHealth += gm.consumableEternityIncreaseHp;
+        if (gm.currentHealth >= gm.maxHealth) gm.currentHealth = gm.maxHealth;
+        Count(gm, edible);
+        gm.SetHealthText();
+        gm.SetGoldText();
+        gm.SetExp();
+    }
+
+    private static void Count(GameManager gm, Edible edible)
+    {
+        string kind = edible.meat ? "meat" : edible.coin ? "coin" : edible is Enemy ? "enemy" : "other";
+        gm.eatenCounts[kind] = gm.eatenCounts.GetValueOrDefault(kind) + 1;
+    }
+
+    protected override void OnContact(Collider other)
+    {
+        var obj = other.GameObject;
+        if (other.Tag == "Edible") TouchEdible(obj);
+        if (other.Tag == "ObjectPoolEdible")
+        {
+            if (obj.GetComponent<Edible>() is { } edible)
+            {
+                Eat(edible);
+                if (edible.coin) Sound?.PickGoldSound();
+                if (edible.meat) Sound?.EatMeatSound();
+            }
+            obj.SetActive(false);
+        }
+    }
+
+    private void TouchEdible(GameObject obj)
+    {
+        var enemy = obj.GetComponent<Enemy>();
+        bool boosted = gameManager is { } gm && (gm.boostState || gm.puffState);
+        if (enemy is null || enemy.hp < 2 || boosted)
+        {
+            if (enemy is null)
+            {
+                World.Destroy(obj);
+                if (obj.GetComponent<Edible>() is { } edible) Eat(edible);
+            }
+            else if (enemy.eattenInstantly)
+            {
+                World.Destroy(obj);
+                Eat(enemy);
+            }
+            else
+            {
+                enemy.shadow?.SetActive(false);
+                if (!enemy.isEatten)
+                {
+                    StartRoutine(EattenAnimation(enemy, enemy), nameof(EattenAnimation));
+                    enemy.StopAllRoutines();
+                }
+                enemy.isEatten = true;
+            }
+            return;
+        }
+        // too strong to swallow: bite it
+        enemy.ExcuteDamagedAndKnockback(knockbackPower, GameObject, false);
+        if (enemy.reflectionDamagable && gameManager is not null)
+        {
+            gameManager.lastDamageSource = "bite";
+            gameManager.TakeDamage(enemy.reflectionDamage);
+        }
+    }
+
+    /// <summary>Pulls a bitten enemy into the mouth in about a quarter of a second, then eats it.</summary>
+    private IEnumerator<Wait> EattenAnimation(Enemy enemy, Edible edible)
+    {
+        var target = enemy.GameObject;
+        if (gameManager is not null && GameManager.playerMoveSpeed != gameManager.moveSpeed)
+        {
+            // the world is rushing past: no time for the pull
+            Eat(edible);
+            if (!target.Destroyed) World.Destroy(target);
+            yield break;
+        }
+        Sound?.EatMeatSound();
+        float timer = 0f;
+        const float speed = 4f;
+        var start = target.Position;
+        while (timer < 1f)
+        {
+            float dt = World.Time.DeltaTime;
+            if (!target.Destroyed)
+            {
+                target.LocalRotation += 1800f * dt;
+                target.LocalScale -= new Vector2(4f * dt, 4f * dt);
+                target.Position = Vector3.Lerp(start, GameObject.Position, Math.Clamp(timer, 0f, 1f));
+            }
+            timer += dt * speed;
+            yield return Wait.Frame;
+        }
+        yield return Wait.Frame;
+        Eat(edible);
+        if (!target.Destroyed) World.Destroy(target);
+    }
+
+    /// <summary>Shows the eating face for 0.3 s; eating again meanwhile lengthens it.</summary>
+    private IEnumerator<Wait> EatingMotion()
+    {
+        eatMotionTime = 0f;
+        if (eattingState) yield break;
+        eattingState = true;
+        if (faceSR is not null) faceSR.Sprite = face_eat;
+        while (eatMotionTime < 0.3f)
+        {
+            eatMotionTime += 0.1f;
+            yield return Wait.Seconds(0.1f);
+        }
+        eattingState = false;
+        if (faceSR is not null) faceSR.Sprite = face_idle;
+        eatMotionTime = 0f;
+    }
+
+    // ------------------------------------------------------------------ shot routines
+
+    private bool Blocked => gameManager is { } gm && (gm.puffState || gm.boostState || gm.motherMaggotSummonState);
+    private bool RunOver => gameManager is null || gameManager.gameOver;
+
+    public void StartShootHedgehogProjectile(int number)
+    {
+        StopRoutine(hedgehogCor);
+        hedgehogCor = StartRoutine(ShootHedgehogProjectile(number), nameof(ShootHedgehogProjectile));
+    }
+
+    public void StartShootScarabProjectile(int number)
+    {
+        StopRoutine(scarabCor);
+        scarabCor = StartRoutine(ShootScarabProjectile(number), nameof(ShootScarabProjectile));
+    }
+
+    public void StartShootThirdEyeProjectile(float coolTime)
+    {
+        StopRoutine(thirdEyeCor);
+        thirdEyeCor = StartRoutine(ShootThirdEyeProjectile(coolTime), nameof(ShootThirdEyeProjectile));
+    }
+
+    private void Shoot(Template? template)
+    {
+        if (template is not null) World.Instantiate(template, GameObject.Position);
+    }
+
+    private IEnumerator<Wait> ShootHedgehogProjectile(int number)
+    {
+        while (!RunOver)
+        {
+            if (!Blocked)
+            {
+                Sound?.PlayerShootSound();
+                for (int i = 0; i < number; i++) Shoot(hedgehogProjectile);
+            }
+            yield return Wait.Seconds(hedgehogCoolTime);
+        }
+    }
+
+    private IEnumerator<Wait> ShootScarabProjectile(int number)
+    {
+        while (!RunOver)
+        {
+            if (!Blocked)
+            {
+                Sound?.PlayerShootSound();
+                for (int i = 0; i < number; i++)
+                {
+                    Shoot(scarabProjectile);
+                    yield return Wait.Seconds(0.5f);
+                }
+            }
+            yield return Wait.Seconds(scarabCoolTime);
+        }
+    }
+
+    private IEnumerator<Wait> ShootThirdEyeProjectile(float coolTime)
+    {
+        while (!RunOver)
+        {
+            if (!Blocked)
+            {
+                Sound?.PlayerShootSound();
+                Shoot(thirdEyeProjectile);
+            }
+            yield return Wait.Seconds(coolTime);
+        }
     }
 }

@@ -14,8 +14,12 @@ public sealed partial class GameManager
     /// <summary>Set from the start of the result sequence; the pause menu stays shut while it shows.</summary>
     public bool InResultSequence { get; private set; }
 
-    /// <summary>Gold eaten in this run.</summary>
-    public double sumOfGoldThisRound;
+    /// <summary>Gold eaten in this run: the creature keeps the count, this reads and writes it there.</summary>
+    public double sumOfGoldThisRound
+    {
+        get => player?.GetComponent<Creature.Player>()?.sumOfGoldThisRound ?? 0;
+        set { if (player?.GetComponent<Creature.Player>() is { } p) p.sumOfGoldThisRound = value; }
+    }
 
     private void ShowResult()
     {
