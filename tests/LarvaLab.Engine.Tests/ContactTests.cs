@@ -66,6 +66,20 @@ public class ContactTests
         Assert.Equal(new[] { "a.contact:b", "b.contact:c", "c.contact:b" }, t.Journal.Lines.Where(l => l.Contains("contact")));
     }
 
+    [Fact]
+    public void RemovingTheOtherObjectInsideAContactStepStillLetsItSeeThatTouch()
+    {
+        using var t = new TestWorld();
+        var eater = Circle(t, "eater", 0);
+        var food = Circle(t, "food", 0.5f);
+        eater.Hook = (p, step) => { if (step == "contact:food") t.World.Destroy(food.GameObject); };
+
+        t.World.Step();
+
+        Assert.Equal(new[] { "eater.contact:food", "food.contact:eater" }, t.Journal.Lines.Where(l => l.Contains("contact")));
+        Assert.True(food.GameObject.Destroyed);
+    }
+
     [Theory]
     // circle-circle
     [InlineData("circle", 0, 0, 0, 1, "circle", 0.99f, 0, 0, 1, true)]

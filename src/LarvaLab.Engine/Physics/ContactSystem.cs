@@ -81,9 +81,10 @@ public sealed class ContactSystem
         for (int i = 0; i < _entered.Count; i++)
         {
             var (a, b) = _entered[i];
-            if (!a.IsActiveAndEnabled || !b.IsActiveAndEnabled) continue;
+            // a removal asked for by the first handler still lets the other side see the touch
+            if (!a.IsActiveOrLeaving || !b.IsActiveOrLeaving) continue;
             Deliver(a.GameObject, b);
-            if (!a.IsActiveAndEnabled || !b.IsActiveAndEnabled) continue;
+            if (!a.IsActiveOrLeaving || !b.IsActiveOrLeaving) continue;
             Deliver(b.GameObject, a);
         }
     }
@@ -94,7 +95,7 @@ public sealed class ContactSystem
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c.Created || !c.IsActiveAndEnabled) continue;
+            if (!c.Created || !c.IsActiveOrLeaving) continue;
             try { c.OnContact(other); }
             catch (Exception e) { _world.Log.Error($"{target.Name}.{c.GetType().Name}.OnContact: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
         }

@@ -42,6 +42,9 @@ public abstract class Component
     /// <summary>Active in the scene and enabled.</summary>
     public bool IsActiveAndEnabled => _enabled && GameObject.ActiveInHierarchy && !Removed;
 
+    /// <summary>Active and enabled, or asked to be removed at the end of this frame but still there.</summary>
+    internal bool IsActiveOrLeaving => _enabled && !Removed && GameObject.ActiveCached && !GameObject.Destroyed;
+
     protected internal virtual void OnCreate() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void OnFirstRun() { }
