@@ -85,8 +85,9 @@ public class LifecycleTests
         Assert.True(h.StepUntil(() => gm.gameOver, 120));
         Assert.Equal(0f, GameManager.playerMoveSpeed);
         Assert.True(h.Log.Contains("GameOver"));
-        Assert.True(h.App.IsShowing("DeadSprite"));
-        Assert.False(h.App.IsShowing("Body"));
+        var creature = h.World.Find("Player")!;
+        Assert.True(creature.FindChild("DeadSprite")!.ActiveSelf);
+        Assert.False(creature.FindChild("Body")!.ActiveSelf);
         h.StepSeconds(1.7f);
         Assert.False(h.App.IsShowing("ResultPanel"));
         Assert.True(h.World.MainCamera!.OrthographicSize < 4.2f);
@@ -107,7 +108,7 @@ public class LifecycleTests
         h.Press("GiveUpButton");
         Assert.True(h.App.IsShowing("ResultPanel"));
         Assert.Equal(gm.distance.ToString("0") + "m", gm.result_currentDistance!.Text);
-        Assert.False(h.App.IsShowing("DeadSprite"));
+        Assert.False(h.World.Find("Player")!.FindChild("DeadSprite")!.ActiveSelf);
         Assert.Equal(5f, h.World.MainCamera!.OrthographicSize);
         Assert.NotEqual(0f, GameManager.playerMoveSpeed);
         h.Press("RestartButton");

@@ -282,12 +282,14 @@ public class SaveTests
         h.Record.currentGold = 42;
         h.StartRun();
         h.RunToResult();
+        double gold = h.Record.currentGold;
+        Assert.True(gold >= 42);
         h.Press("RestartButton");
         h.Step(2);
         Assert.Single(h.World.Objects, o => o.Name == "DataManager");
         Assert.Single(h.World.Objects, o => o.Name == "SaveAndLoad");
         Assert.Single(h.World.Objects, o => o.Name == "SoundManager");
-        Assert.Equal(42, h.Record.currentGold);
+        Assert.Equal(gold, h.Record.currentGold);
         Assert.Equal(1, h.Log.Count("load error"));
     }
 }

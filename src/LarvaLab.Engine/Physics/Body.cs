@@ -11,6 +11,9 @@ public sealed class Body : Component
     public float Drag { get; set; }
     /// <summary>When false the body keeps still (the game moves the object itself).</summary>
     public bool Simulated { get; set; } = true;
+
+    /// <summary>A pooled object comes back at rest.</summary>
+    protected internal override void OnDisable() => Velocity = System.Numerics.Vector2.Zero;
 }
 
 /// <summary>

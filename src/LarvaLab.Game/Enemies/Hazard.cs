@@ -105,6 +105,8 @@ public sealed class Hazard : Component
         return up ? y < top : y > bottom;
     }
 
+    private bool hit;
+
     protected override void OnContact(Collider other)
     {
         if (other.Tag == "EndLine")
@@ -112,7 +114,9 @@ public sealed class Hazard : Component
             World.Destroy(GameObject);
             return;
         }
-        if (other.Tag != "Player") return;
+        // removed at the end of this frame: a second part touching it in the same frame is not hit again
+        if (other.Tag != "Player" || hit) return;
+        hit = true;
         var gm = FindRun(World);
         if (gm is not null)
         {
