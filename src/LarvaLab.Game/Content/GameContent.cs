@@ -60,6 +60,9 @@ public sealed class GameContent
 {
     public required TuningFile Tuning { get; init; }
     public required IReadOnlyDictionary<string, LocalText> Texts { get; init; }
+    public required EnemiesFile Enemies { get; init; }
+    public required HazardsFile Hazards { get; init; }
+    public required SpawnerFile Spawner { get; init; }
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -67,6 +70,7 @@ public sealed class GameContent
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         NumberHandling = JsonNumberHandling.Strict,
+        RespectNullableAnnotations = true,
     };
 
     /// <summary>The folder with the content files beside the program.</summary>
@@ -81,7 +85,10 @@ public sealed class GameContent
     {
         var tuning = Read<TuningFile>(folder, "tuning.json");
         var texts = Read<Dictionary<string, LocalText>>(folder, "texts.json");
-        var content = new GameContent { Tuning = tuning, Texts = texts };
+        var enemies = Read<EnemiesFile>(folder, SpawnValidation.EnemiesFileName);
+        var hazards = Read<HazardsFile>(folder, SpawnValidation.HazardsFileName);
+        var spawner = Read<SpawnerFile>(folder, SpawnValidation.SpawnerFileName);
+        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner };
         content.Validate();
         return content;
     }
@@ -132,6 +139,7 @@ public sealed class GameContent
             if (string.IsNullOrWhiteSpace(text.eng) || string.IsNullOrWhiteSpace(text.kor) || string.IsNullOrWhiteSpace(text.rom) || string.IsNullOrWhiteSpace(text.chs))
                 throw new ContentException("texts.json", key, "needs all four languages (eng, kor, rom, chs)");
         }
+        SpawnValidation.Validate(Enemies, Hazards, Spawner);
     }
 
     /// <summary>The text for a key in the current language; the key itself when missing.</summary>

@@ -102,19 +102,6 @@ public static class GameScene
         revive.StartColor = Color4.Hex("#FFF3B0");
         revive.EndColor = new Color4(1f, 0.85f, 0.3f, 0f);
         revive.Gravity = new Vector2(0, 2f);
-        var explosion = new Template("Explosion", w =>
-        {
-            var o = w.CreateObject("Explosion");
-            var fx = o.AddComponent<ParticleEffect>();
-            fx.Count = 26;
-            fx.SpeedMin = 2f; fx.SpeedMax = 6f;
-            fx.SizeMin = 0.15f; fx.SizeMax = 0.35f;
-            fx.StartColor = Color4.Hex("#FFC857");
-            fx.EndColor = new Color4(0.3f, 0.1f, 0.05f, 0f);
-            fx.Gravity = Vector2.Zero;
-            fx.PlayOnEnable = true;
-            return o;
-        });
         var levelFlag = new Template("LevelFlag", w =>
         {
             var o = w.CreateObject("LevelFlag");
@@ -129,7 +116,9 @@ public static class GameScene
         var gmObj = world.CreateObject("GameManager");
         var gm = gmObj.AddComponent<GameManager>();
         ApplyTuning(gm, run);
-        world.CreateObject("Spawner").AddComponent<Spawner>();
+        var spawnSet = SpawnTemplates.Build(content);
+        BuildPools(world, content.Spawner.pools, spawnSet);
+        BuildSpawner(world, content.Spawner, spawnSet);
         var cardObj = world.CreateObject("CardManager");
         var cards = cardObj.AddComponent<CardManager>();
         var shop = world.CreateObject("ShopManager").AddComponent<ShopManager>();
@@ -153,7 +142,7 @@ public static class GameScene
         gm.hatAnimator = hatAnimator;
         gm.bleedEffect = bleed;
         gm.reviveEffect = revive;
-        gm.explosionEffect = [explosion];
+        gm.explosionEffect = spawnSet.explosions;
         gm.levelFlag = levelFlag;
         gm.startAnimation = start;
         gm.shopManager = shop;
@@ -211,6 +200,55 @@ public static class GameScene
             walls[i] = wall;
         }
         bg.wallTransform = walls;
+    }
+
+    /// <summary>The five pools: coins, pistol shots, launcher shots, small and big meat.</summary>
+    private static ObjectPooler BuildPools(Engine.Scenes.World world, PoolsRecord pools, SpawnSet set)
+    {
+        var pooler = world.CreateObject("ObjectPooler").AddComponent<ObjectPooler>();
+        pooler.coin = set.coin;
+        pooler.coinPooledAmount = pools.coin;
+        pooler.projectile0 = set.projectile0;
+        pooler.projectile0PooledAmount = pools.projectile0;
+        pooler.projectile1 = set.projectile1;
+        pooler.projectile1PooledAmount = pools.projectile1;
+        pooler.smallMeat = set.smallMeat;
+        pooler.smallMeatPooledAmount = pools.smallMeat;
+        pooler.bigMeat = set.bigMeat;
+        pooler.bigMeatPooledAmount = pools.bigMeat;
+        pooler.willGrow = pools.willGrow;
+        return pooler;
+    }
+
+    /// <summary>The spawner with its templates, spawn points and bands.</summary>
+    private static Spawner BuildSpawner(Engine.Scenes.World world, SpawnerFile file, SpawnSet set)
+    {
+        var spawner = world.CreateObject("Spawner").AddComponent<Spawner>();
+        spawner.normalEnemy = set.normalEnemy;
+        spawner.fatEnemy = set.fatEnemy;
+        spawner.dogEnemy = set.dogEnemy;
+        spawner.giantEnemy = set.giantEnemy;
+        spawner.rocket = set.rocket;
+        spawner.tank = set.tank;
+        spawner.airSupport = set.airSupport;
+        spawner.wire = set.wire;
+        spawner.spikeball = set.spikeball;
+        spawner.spawnRight = Array.ConvertAll(file.spawnPoints, p => new Vector3(p[0], p[1], p.Length > 2 ? p[2] : 0f));
+        (float[] Rate, float[] Distance) B(string kind) => ((float[])file.bands[kind].rate.Clone(), (float[])file.bands[kind].distance.Clone());
+        (spawner.normalEnemySpawnRate, spawner.normalEnemySpawnDistance) = B("normalEnemy");
+        (spawner.fatEnemySpawnRate, spawner.fatEnemySpawnDistance) = B("fatEnemy");
+        (spawner.dogEnemySpawnRate, spawner.dogEnemySpawnDistance) = B("dogEnemy");
+        (spawner.giantEnemySpawnRate, spawner.giantEnemySpawnDistance) = B("giantEnemy");
+        (spawner.rocketSpawnRate, spawner.rocketSpawnDistance) = B("rocket");
+        (spawner.tankSpawnRate, spawner.tankSpawnDistance) = B("tank");
+        (spawner.airSupportSpawnRate, spawner.airSupportSpawnDistance) = B("airSupport");
+        (spawner.wireSpawnRate, spawner.wireSpawnDistance) = B("wire");
+        (spawner.spikeballSpawnRate, spawner.spikeballSpawnDistance) = B("spikeball");
+        spawner.box = set.box;
+        spawner.boxSpawnProbability = file.boxSpawnProbability;
+        spawner.boxSpawnWaitTime = file.boxSpawnWaitTime;
+        spawner.coinDropTime = file.coinDropTime;
+        return spawner;
     }
 
     internal static void ApplyTuning(GameManager gm, RunTuning run)
