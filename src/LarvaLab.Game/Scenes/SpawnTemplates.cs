@@ -138,8 +138,10 @@ public static class SpawnTemplates
         var idle = new SpriteDef(prefix + "_idle", size.X, size.Y);
         var runaway = new SpriteDef(prefix + "_run", size.X, size.Y);
         var damaged = new SpriteDef(prefix + "_hit", size.X, size.Y);
-        // a mounted rider's feet meet its mounted shadow; everyone else stands centred on its place
-        float bodyY = r.isRider ? LarvaLab.Game.Enemies.Enemy.RiderShadowMounted.Y + size.Y * 0.5f - 0.06f : 0f;
+        // a rider's shadow sits lower while mounted than on foot; its feet stand midway so both shadows meet them.
+        // Everyone else stands centred on its place.
+        float riderFeet = (LarvaLab.Game.Enemies.Enemy.RiderShadowMounted.Y + LarvaLab.Game.Enemies.Enemy.RiderShadowOnFoot.Y) * 0.5f;
+        float bodyY = r.isRider ? riderFeet + size.Y * 0.5f - 0.03f : 0f;
         var shadowAt = r.isRider ? LarvaLab.Game.Enemies.Enemy.RiderShadowMounted : new Vector3(0f, bodyY - size.Y * 0.5f + 0.04f, 0f);
         return new Template(r.name, w =>
         {
