@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 
 namespace LarvaLab.Desktop.Art;
@@ -8,8 +9,13 @@ namespace LarvaLab.Desktop.Art;
 /// </summary>
 public readonly record struct ArtSprite(int Page, float X, float Y, float Width, float Height, float Slice = 0f);
 
-/// <summary>A picture to paint: its id, pixel size, and whether it repeats seamlessly (tiles).</summary>
-internal sealed record Picture(string Id, int Width, int Height, Action<Canvas> Paint, bool Tiles = false, float Slice = 0f, float Unit = 1f);
+/// <summary>
+/// A picture to paint: its id, pixel size, and whether it repeats seamlessly (tiles). A large picture may be
+/// painted in <paramref name="Bands"/> horizontal strips at once; its painter then must not depend on the
+/// canvas size. <paramref name="Before"/> is work the painter needs done first; each runs as a job of its own
+/// ahead of the pictures.
+/// </summary>
+internal sealed record Picture(string Id, int Width, int Height, Action<Canvas> Paint, bool Tiles = false, float Slice = 0f, float Unit = 1f, int Bands = 1, Action[]? Before = null);
 
 /// <summary>Every picture painted into RGBA pages in memory; no window needed.</summary>
 public sealed class BakedArt
@@ -31,10 +37,12 @@ public sealed class BakedArt
     public IReadOnlyDictionary<string, ArtSprite> Sprites => _sprites;
     public double BakeMilliseconds { get; }
 
-    public static BakedArt Bake(int pageSize = 2048)
+    public static BakedArt Bake(int pageSize = 2048) => Bake(Pictures.All(), pageSize, Stopwatch.StartNew());
+
+    internal static BakedArt Bake(IReadOnlyList<Picture> pictures, int pageSize) => Bake(pictures, pageSize, Stopwatch.StartNew());
+
+    private static BakedArt Bake(IReadOnlyList<Picture> pictures, int pageSize, Stopwatch watch)
     {
-        var watch = Stopwatch.StartNew();
-        var pictures = Pictures.All();
         var sizes = new (int, int)[pictures.Count];
         for (int i = 0; i < sizes.Length; i++) sizes[i] = (pictures[i].Width, pictures[i].Height);
         var slots = AtlasPacker.Pack(sizes, pageSize, Padding, out int pageCount);
@@ -44,15 +52,36 @@ public sealed class BakedArt
         var pages = new byte[pageCount][];
         for (int p = 0; p < pageCount; p++) pages[p] = new byte[pageSize * heights[p] * 4];
 
-        Parallel.For(0, pictures.Count, i =>
+        // one job per picture or band: preparations first, then the largest pictures so the long ones do not
+        // finish last, then the bands, which are short and may wait for their preparations
+        var jobs = new List<(int Order, long Size, Action Run)>();
+        for (int i = 0; i < pictures.Count; i++)
         {
             var pic = pictures[i];
             var slot = slots[i];
-            var canvas = new Canvas(pic.Width, pic.Height, pic.Unit);
-            pic.Paint(canvas);
-            canvas.CopyTo(pages[slot.Page], pageSize, slot.X, slot.Y);
-            if (pic.Tiles) WrapPadding(pages[slot.Page], pageSize, slot);
+            foreach (var before in pic.Before ?? []) jobs.Add((0, 0, before));
+            int bands = Math.Max(pic.Bands, 1);
+            int step = (pic.Height + bands - 1) / bands;
+            for (int y = 0; y < pic.Height; y += step)
+            {
+                int y0 = y, y1 = Math.Min(pic.Height, y + step);
+                jobs.Add((bands > 1 ? 2 : 1, (long)pic.Width * (y1 - y0), () =>
+                {
+                    var canvas = new Canvas(pic.Width, y1 - y0, pic.Unit);
+                    if (y0 > 0) canvas.SetTransform(0, -y0, 1f);
+                    pic.Paint(canvas);
+                    canvas.CopyTo(pages[slot.Page], pageSize, slot.X, slot.Y + y0);
+                    canvas.Release();
+                }));
+            }
+        }
+        jobs.Sort((a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : b.Size.CompareTo(a.Size));
+        Parallel.ForEach(Partitioner.Create(0, jobs.Count, 1), range =>
+        {
+            for (int j = range.Item1; j < range.Item2; j++) jobs[j].Run();
         });
+        for (int i = 0; i < pictures.Count; i++)
+            if (pictures[i].Tiles) WrapPadding(pages[slots[i].Page], pageSize, slots[i]);
 
         var sprites = new Dictionary<string, ArtSprite>(pictures.Count, StringComparer.Ordinal);
         for (int i = 0; i < pictures.Count; i++)

@@ -71,20 +71,43 @@ internal sealed class Canvas
     public readonly int Width, Height;
     /// <summary>Pixels per world unit (or 1 for pixel-sized pictures); pictures draw in units via <see cref="U"/>.</summary>
     public readonly float Unit;
-    private readonly float[] _px;
+    private float[] _px;
 
     public Canvas(int width, int height, float unit = 1f)
     {
         Width = width; Height = height; Unit = unit;
-        _px = new float[width * height * 4];
+        // large pictures borrow their pixels so a bake does not churn the large-object heap
+        int n = width * height * 4;
+        _px = System.Buffers.ArrayPool<float>.Shared.Rent(n);
+        Array.Clear(_px, 0, n);
     }
 
     public float U(float units) => units * Unit;
+
+    private float _tx, _ty, _tk = 1f, _tinv = 1f;
+    private bool _mapped;
+
+    /// <summary>Width in drawing coordinates (pixels unless a transform is set).</summary>
+    public float W => Width * _tinv;
+    /// <summary>Height in drawing coordinates.</summary>
+    public float H => Height * _tinv;
+
+    /// <summary>Draws everything after this magnified: a point p lands on pixel (x, y) + p × scale.</summary>
+    public void SetTransform(float x, float y, float scale)
+    {
+        _tx = x; _ty = y; _tk = scale; _tinv = 1f / scale;
+        _mapped = x != 0f || y != 0f || scale != 1f;
+    }
 
     /// <summary>Fills a shape; <paramref name="soft"/> widens the edge (1 = crisp antialiased edge).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill(Shape shape, Paint paint, float soft = 1f, Blend blend = Blend.Over, float opacity = 1f)
     {
+        if (_mapped)
+        {
+            shape = new Scaled(shape, _tx, _ty, _tk);
+            if (soft > 1f) soft *= _tk;
+        }
         var b = shape.Bounds;
         float pad = soft + 1f;
         int x0 = Math.Max(0, (int)MathF.Floor(b.X0 - pad)), y0 = Math.Max(0, (int)MathF.Floor(b.Y0 - pad));
@@ -123,7 +146,7 @@ internal sealed class Canvas
                     if (cov > 1f) cov = 1f;
                     else if (smooth) cov = cov * cov * (3f - 2f * cov);
                 }
-                var c = paint.At(px, py);
+                var c = _mapped ? paint.At((px - _tx) * _tinv, (py - _ty) * _tinv) : paint.At(px, py);
                 float a = c.W * cov * opacity;
                 if (a <= 0f) continue;
                 int i = (row + x) * 4;
@@ -156,6 +179,79 @@ internal sealed class Canvas
                     }
                 }
             }
+        }
+    }
+
+    /// <summary>Paints another picture over this one with its top-left corner at pixel (x, y), scaled (bilinear).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Draw(Canvas src, float x, float y, float scale = 1f, float opacity = 1f)
+    {
+        if (_mapped) { x = _tx + x * _tk; y = _ty + y * _tk; scale *= _tk; }
+        int x0 = Math.Max(0, (int)MathF.Floor(x)), y0 = Math.Max(0, (int)MathF.Floor(y));
+        int x1 = Math.Min(Width, (int)MathF.Ceiling(x + src.Width * scale)), y1 = Math.Min(Height, (int)MathF.Ceiling(y + src.Height * scale));
+        float inv = 1f / scale;
+        for (int py = y0; py < y1; py++)
+        {
+            float sy = (py + 0.5f - y) * inv - 0.5f;
+            int iy = (int)MathF.Floor(sy);
+            float fy = sy - iy;
+            for (int px = x0; px < x1; px++)
+            {
+                float sx = (px + 0.5f - x) * inv - 0.5f;
+                int ix = (int)MathF.Floor(sx);
+                float fx = sx - ix;
+                float r = 0, g = 0, b = 0, a = 0;
+                for (int k = 0; k < 4; k++)
+                {
+                    int qx = ix + (k & 1), qy = iy + (k >> 1);
+                    if (qx < 0 || qy < 0 || qx >= src.Width || qy >= src.Height) continue;
+                    float wgt = ((k & 1) == 1 ? fx : 1f - fx) * ((k >> 1) == 1 ? fy : 1f - fy);
+                    int si = (qy * src.Width + qx) * 4;
+                    r += src._px[si] * wgt; g += src._px[si + 1] * wgt; b += src._px[si + 2] * wgt; a += src._px[si + 3] * wgt;
+                }
+                if (a <= 0f) continue;
+                r *= opacity; g *= opacity; b *= opacity; a *= opacity;
+                int i = (py * Width + px) * 4;
+                float keep = 1f - a;
+                _px[i] = r + _px[i] * keep; _px[i + 1] = g + _px[i + 1] * keep; _px[i + 2] = b + _px[i + 2] * keep; _px[i + 3] = a + _px[i + 3] * keep;
+            }
+        }
+    }
+
+    /// <summary>Lightens every drawn colour toward white by up to <paramref name="amount"/>, sparing dark outlines.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Flash(float amount)
+    {
+        int n = Width * Height * 4;
+        for (int i = 0; i < n; i += 4)
+        {
+            float a = _px[i + 3];
+            if (a <= 0f) continue;
+            float lum = (_px[i] * 0.3f + _px[i + 1] * 0.59f + _px[i + 2] * 0.11f) / a;
+            float t = amount * Math.Clamp((lum - 0.13f) * 8f, 0f, 1f);
+            _px[i] += (a - _px[i]) * t;
+            _px[i + 1] += (a - _px[i + 1]) * t;
+            _px[i + 2] += (a - _px[i + 2]) * t;
+        }
+    }
+
+    /// <summary>Hands the pixels back to the pool; the canvas must not be used afterwards.</summary>
+    public void Release()
+    {
+        System.Buffers.ArrayPool<float>.Shared.Return(_px);
+        _px = [];
+    }
+
+    /// <summary>Mirrors the picture left to right.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void FlipHorizontal()
+    {
+        for (int y = 0; y < Height; y++)
+        {
+            int row = y * Width * 4;
+            for (int a = 0, b = Width - 1; a < b; a++, b--)
+                for (int k = 0; k < 4; k++)
+                    (_px[row + a * 4 + k], _px[row + b * 4 + k]) = (_px[row + b * 4 + k], _px[row + a * 4 + k]);
         }
     }
 

@@ -13,11 +13,11 @@ internal static partial class Pictures
     public static IReadOnlyList<Picture> All() =>
     [
         new("floorTile", 256, 256, FloorTile, Tiles: true, Unit: SceneryUnit),
-        new("wallBack", 512, 448, c => Wall(c, WallKind.Cabinet), Tiles: true, Unit: SceneryUnit),
-        new("wallTank", 512, 448, c => Wall(c, WallKind.Tank), Tiles: true, Unit: SceneryUnit),
-        new("wallPipes", 512, 448, c => Wall(c, WallKind.Pipes), Tiles: true, Unit: SceneryUnit),
-        new("wallShelf", 512, 448, c => Wall(c, WallKind.Shelf), Tiles: true, Unit: SceneryUnit),
-        new("wallScreen", 512, 448, c => Wall(c, WallKind.Screen), Tiles: true, Unit: SceneryUnit),
+        new("wallBack", 704, 448, c => Wall(c, WallKind.Cabinet), Tiles: true, Unit: SceneryUnit),
+        new("wallTank", 704, 448, c => Wall(c, WallKind.Tank), Tiles: true, Unit: SceneryUnit),
+        new("wallPipes", 704, 448, c => Wall(c, WallKind.Pipes), Tiles: true, Unit: SceneryUnit),
+        new("wallShelf", 704, 448, c => Wall(c, WallKind.Shelf), Tiles: true, Unit: SceneryUnit),
+        new("wallScreen", 704, 448, c => Wall(c, WallKind.Screen), Tiles: true, Unit: SceneryUnit),
         new("wallStripe", 512, 38, WallStripe, Tiles: true, Unit: SceneryUnit),
         new("larvaBody", 260, 180, c => Larva(c, LarvaFace.Normal), Unit: CreatureUnit),
         new("larvaBodyEat", 260, 180, c => Larva(c, LarvaFace.Eat), Unit: CreatureUnit),
@@ -38,7 +38,11 @@ internal static partial class Pictures
         new("uiRound", 128, 128, UiRound, Slice: 64),
         new("uiBarFrame", 256, 64, UiBarFrame, Slice: 32),
         new("titleLogo", 512, 512, TitleLogo),
+        new("titleScreen", TitleWidth, TitleHeight, TitleScreen, Bands: 12, Before: TitlePrepare()),
+        new("cageBars", 288, 256, CageBars, Unit: EnemyUnit),
         new("particleDot", 64, 64, ParticleDot),
         new(BakedArt.MissingId, 64, 64, Missing),
+        .. EnemyPictures(),
+        .. HazardPictures(),
     ];
 }

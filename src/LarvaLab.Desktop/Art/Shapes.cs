@@ -279,3 +279,23 @@ internal sealed class Offset(Shape s, float dx, float dy) : Shape
         get { var b = s.Bounds; return (b.X0 + dx, b.Y0 + dy, b.X1 + dx, b.Y1 + dy); }
     }
 }
+
+/// <summary>A shape built in its own units: a point p of the shape lands on pixel origin + p × scale.</summary>
+internal sealed class Scaled : Shape
+{
+    private readonly Shape _s;
+    private readonly float _ox, _oy, _k, _inv;
+
+    public Scaled(Shape s, float ox, float oy, float scale)
+    {
+        _s = s; _ox = ox; _oy = oy; _k = scale; _inv = 1f / scale;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public override float Dist(float x, float y) => _s.Dist((x - _ox) * _inv, (y - _oy) * _inv) * _k;
+
+    public override (float, float, float, float) Bounds
+    {
+        get { var b = _s.Bounds; return (_ox + b.X0 * _k, _oy + b.Y0 * _k, _ox + b.X1 * _k, _oy + b.Y1 * _k); }
+    }
+}

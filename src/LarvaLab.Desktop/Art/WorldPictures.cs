@@ -64,6 +64,9 @@ internal static partial class Pictures
     private static void Wall(Canvas c, WallKind kind)
     {
         WallBase(c);
+        WallSides(c, kind);
+        // the main piece of furniture in the middle
+        c.SetTransform((c.Width - 512) / 2f, 0, 1f);
         switch (kind)
         {
             case WallKind.Cabinet: WallCabinet(c); break;
@@ -72,6 +75,7 @@ internal static partial class Pictures
             case WallKind.Shelf: WallShelf(c); break;
             case WallKind.Screen: WallScreen(c); break;
         }
+        c.SetTransform(0, 0, 1f);
         // one grain for every piece so their edges match
         c.Grain(0.04f, 32, 28, 5);
     }
@@ -89,7 +93,7 @@ internal static partial class Pictures
             c.Fill(Rect(sx + 2, 0, 2, 300), Rgb(0x67757f));
         }
         // rivet row under the top edge
-        for (int i = 0; i < 8; i++)
+        for (int i = 0; i < (int)(w / 64); i++)
         {
             float rx = 32 + i * 64;
             c.Fill(new Circle(rx, 22, 3.5f), Rgb(0x4a5561));
@@ -100,14 +104,126 @@ internal static partial class Pictures
         c.Fill(Rect(0, 296, w, 3), Rgb(0x7d8b96));
         c.Fill(Rect(0, 308, w, 3), Rgb(0x434d58));
         c.Fill(Rect(0, 311, w, h - 311), Paint.Vertical(311, Rgb(0x4b5663), h, Rgb(0x424c58)));
-        for (int i = 0; i < 4; i++)
+        int panels = (int)MathF.Round(w / 140f);
+        float pitch = w / panels;
+        for (int i = 0; i < panels; i++)
         {
-            float px = 8 + i * 128;
-            c.Fill(new RoundRect(px, 324, 112, 84, 6), Rgb(0x46515d));
-            c.Fill(new RoundRect(px + 2, 326, 108, 80, 5), Rgb(0x4e5a67));
+            float px = 8 + i * pitch;
+            c.Fill(new RoundRect(px, 324, pitch - 16, 84, 6), Rgb(0x46515d));
+            c.Fill(new RoundRect(px + 2, 326, pitch - 20, 80, 5), Rgb(0x4e5a67));
         }
         c.Fill(Rect(0, 418, w, h - 418), Rgb(0x363e48));
         c.Fill(Rect(0, 418, w, 2.5f), Rgb(0x56616c));
+    }
+
+    /// <summary>Small props at both sides of a wall piece, clear of its edges.</summary>
+    private static void WallSides(Canvas c, WallKind kind)
+    {
+        float right = c.Width - 64;
+        switch (kind)
+        {
+            case WallKind.Cabinet: WallSign(c, 62, 120); Extinguisher(c, right, 294); break;
+            case WallKind.Tank: GasBottles(c, 40, 294); ControlBox(c, right, 140); break;
+            case WallKind.Pipes: ControlBox(c, 64, 150); WallSign(c, right, 110); break;
+            case WallKind.Shelf: HangingCoat(c, 64, 96); WallPhone(c, right, 150); break;
+            default: Poster(c, 62, 110); GasBottles(c, right - 24, 294); break;
+        }
+    }
+
+    private static void WallSign(Canvas c, float cx, float cy)
+    {
+        var sign = new Polygon(cx, cy - 38, cx + 40, cy + 30, cx - 40, cy + 30).Grow(5);
+        c.Fill(sign.Grow(3), WallLine);
+        c.Fill(sign, Rgb(0xb49a52));
+        c.Fill(new Polygon(cx, cy - 24, cx + 28, cy + 22, cx - 28, cy + 22).Outline(4), Rgb(0x3c3a34));
+        c.Fill(new RoundRect(cx - 4, cy - 10, 8, 20, 4), Rgb(0x3c3a34));
+        c.Fill(new Circle(cx, cy + 16, 4.5f), Rgb(0x3c3a34));
+    }
+
+    private static void Extinguisher(Canvas c, float cx, float bottom)
+    {
+        var body = new RoundRect(cx - 18, bottom - 92, 36, 92, 14);
+        c.Fill(body.Grow(2.5f), WallLine);
+        c.Fill(body, Paint.Linear(cx - 18, 0, Rgb(0xa36a64), cx + 18, 0, Rgb(0x6e4744)));
+        c.Fill(new RoundRect(cx - 14, bottom - 62, 28, 26, 3), Rgb(0xb8b0a0));
+        c.Fill(new RoundRect(cx - 8, bottom - 112, 16, 22, 4), Rgb(0x4a535d));
+        c.Fill(new Capsule(cx + 6, bottom - 104, cx + 26, bottom - 80, 3), Rgb(0x3a424c));
+        c.Fill(new Capsule(cx + 26, bottom - 80, cx + 24, bottom - 40, 3), Rgb(0x3a424c));
+        c.Fill(new RoundRect(cx - 12, bottom - 86, 5, 50, 2.5f), Rgb(0xffffff, 0.18f));
+        c.Fill(new RoundRect(cx - 30, bottom - 126, 60, 10, 3), Rgb(0x4e5a67));
+    }
+
+    private static void GasBottles(Canvas c, float x, float bottom)
+    {
+        Vector4[] cols = [Rgb(0x6f8a7c), Rgb(0x7a7f96)];
+        for (int i = 0; i < 2; i++)
+        {
+            float bx = x + i * 40, hgt = 128 - i * 16;
+            var bottle = new RoundRect(bx - 16, bottom - hgt, 32, hgt, 14);
+            c.Fill(bottle.Grow(2.5f), WallLine);
+            c.Fill(bottle, Paint.Linear(bx - 16, 0, Shade(cols[i], 1.15f), bx + 16, 0, Shade(cols[i], 0.75f)));
+            c.Fill(new RoundRect(bx - 6, bottom - hgt - 14, 12, 16, 3), Rgb(0x4a535d));
+            c.Fill(Rect(bx - 16, bottom - hgt * 0.55f, 32, 8).And(bottle), Rgb(0xb49a52, 0.8f));
+            c.Fill(new RoundRect(bx - 11, bottom - hgt + 14, 5, hgt - 30, 2.5f), Rgb(0xffffff, 0.18f));
+        }
+        c.Fill(new RoundRect(x - 24, bottom - 70, 80, 6, 3), Rgb(0x3a424c));
+    }
+
+    private static void ControlBox(Canvas c, float cx, float cy)
+    {
+        var box = new RoundRect(cx - 40, cy - 50, 80, 100, 8);
+        c.Fill(box.Grow(2.5f), WallLine);
+        c.Fill(box, Rgb(0x56626e));
+        c.Fill(new RoundRect(cx - 32, cy - 42, 64, 34, 4), Rgb(0x34505a));
+        for (int i = 0; i < 4; i++) c.Fill(Rect(cx - 26 + i * 14, cy - 34 + (i % 2) * 6, 9, 20 - (i % 2) * 6), Rgb(0x7fb0a8, 0.6f));
+        Vector4[] lamps = [Rgb(0x9a6e66), Rgb(0x7ea078), Rgb(0xb5a36a)];
+        for (int i = 0; i < 3; i++) c.Fill(new Circle(cx - 22 + i * 22, cy + 10, 6), lamps[i]);
+        c.Fill(new RoundRect(cx - 28, cy + 26, 56, 12, 4), Rgb(0x434d58));
+        c.Fill(new Capsule(cx, cy + 50, cx, 296, 4), Rgb(0x3a424c));
+    }
+
+    private static void HangingCoat(Canvas c, float cx, float top)
+    {
+        c.Fill(new Circle(cx, top, 6), Rgb(0x3a424c));
+        var coat = new Polygon(cx - 14, top + 6, cx + 14, top + 6, cx + 40, top + 40, cx + 34, top + 170, cx - 34, top + 170, cx - 40, top + 40).Grow(4);
+        c.Fill(coat.Grow(2.5f), WallLine);
+        c.Fill(coat, Paint.Vertical(top, Rgb(0xaab4bd), top + 170, Rgb(0x8d98a3)));
+        c.Fill(new Polygon(cx - 10, top + 8, cx + 10, top + 8, cx, top + 70), Rgb(0x6d7a86));
+        c.Fill(new Capsule(cx, top + 70, cx, top + 170, 1.5f), Rgb(0x6d7a86));
+        c.Fill(new RoundRect(cx + 12, top + 60, 18, 14, 2), Rgb(0x7d8994));
+        c.Fill(new RoundRect(cx + 15, top + 52, 3, 12, 1), Rgb(0x6a7e9a));
+    }
+
+    private static void WallPhone(Canvas c, float cx, float cy)
+    {
+        var phone = new RoundRect(cx - 26, cy - 44, 52, 88, 8);
+        c.Fill(phone.Grow(2.5f), WallLine);
+        c.Fill(phone, Rgb(0x5a6672));
+        c.Fill(new Capsule(cx - 16, cy - 34, cx - 16, cy + 30, 8), Rgb(0x434d58));
+        for (int j = 0; j < 4; j++)
+            for (int i = 0; i < 3; i++)
+                c.Fill(new Circle(cx + 2 + i * 9, cy - 22 + j * 12, 3), Rgb(0x7d8a95));
+        for (int i = 0; i < 14; i++)
+        {
+            float t0 = i / 14f, t1 = (i + 1) / 14f;
+            c.Fill(new Capsule(cx - 16 + MathF.Sin(t0 * 20) * 5, cy + 36 + t0 * 60, cx - 16 + MathF.Sin(t1 * 20) * 5, cy + 36 + t1 * 60, 1.8f), Rgb(0x3a424c));
+        }
+    }
+
+    private static void Poster(Canvas c, float cx, float cy)
+    {
+        var poster = new RoundRect(cx - 44, cy - 60, 88, 120, 4);
+        c.Fill(poster.Grow(2.5f), WallLine);
+        c.Fill(poster, Rgb(0x8f9aa4));
+        // a grub diagram with leader lines
+        var grub = new SmoothUnion(new Ellipse(cx - 16, cy - 10, 14, 11), new Ellipse(cx + 10, cy - 14, 18, 16), 6);
+        c.Fill(grub, Rgb(0xa58a86));
+        c.Fill(new Circle(cx + 16, cy - 18, 3.5f), Rgb(0x4a4048));
+        c.Fill(new Capsule(cx + 22, cy - 26, cx + 36, cy - 44, 1.2f), Rgb(0x4a535d));
+        c.Fill(new Capsule(cx - 24, cy - 2, cx - 36, cy + 14, 1.2f), Rgb(0x4a535d));
+        for (int i = 0; i < 4; i++) c.Fill(Rect(cx - 34, cy + 22 + i * 9, 68 - (i % 2) * 20, 4), Rgb(0x5d6873));
+        c.Fill(new Circle(cx - 40, cy - 56, 3), Rgb(0x4a535d));
+        c.Fill(new Circle(cx + 40, cy - 56, 3), Rgb(0x4a535d));
     }
 
     private static void WallCabinet(Canvas c)

@@ -25,6 +25,7 @@ public sealed class Renderer : IDisposable
     private readonly ArtSprite _dot;
     private Viewport _vp;
     private Rectangle _clip;
+    private bool _additive;
 
     /// <summary>Paints the art atlas now (needs the window) and draws text with <paramref name="font"/>.</summary>
     public Renderer(GameFont font, ILog? log = null) : this(font, ArtAtlas.Create(log), ownsArt: true) { }
@@ -75,8 +76,20 @@ public sealed class Renderer : IDisposable
         foreach (var item in items)
         {
             if (item.Sprite is { } sprite) DrawSprite(sprite, cam, center, ppu);
-            else if (item.Particles is { } effect) DrawParticles(effect, cam, center, ppu);
+            else if (item.Particles is { } effect) { SetAdditive(false); DrawParticles(effect, cam, center, ppu); }
         }
+        SetAdditive(false);
+    }
+
+    /// <summary>Shots glow: their pictures add light to what is behind them.</summary>
+    public static bool GlowsAdditively(string id) => id.StartsWith("shot", StringComparison.Ordinal);
+
+    private void SetAdditive(bool on)
+    {
+        if (on == _additive) return;
+        _additive = on;
+        if (on) Raylib.BeginBlendMode(BlendMode.Additive);
+        else Raylib.EndBlendMode();
     }
 
     private static Vector2 WorldToScreen(Vector2 p, Vector2 cam, Vector2 center, float ppu) =>
@@ -98,6 +111,7 @@ public sealed class Renderer : IDisposable
         var scale = obj.Scale;
         bool flipX = sr.FlipX ^ (scale.X < 0f), flipY = sr.FlipY ^ (scale.Y < 0f);
         var art = _art.Get(def.Id);
+        SetAdditive(GlowsAdditively(def.Id));
         var src = new Rectangle(art.X, art.Y, flipX ? -art.Width : art.Width, flipY ? -art.Height : art.Height);
         // flipping mirrors the picture about its pivot
         float px = flipX ? 1f - def.PivotX : def.PivotX;
