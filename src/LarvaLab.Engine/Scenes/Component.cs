@@ -100,7 +100,19 @@ public abstract class Component
 
     private static readonly Dictionary<(Type, string), MethodInfo> MethodCache = new();
 
+    private Dictionary<string, Action>? _boundCalls;
+
+    /// <summary>The method as a delegate bound to this component, made once per name.</summary>
     private Action ResolveMethod(string methodName)
+    {
+        _boundCalls ??= new Dictionary<string, Action>(StringComparer.Ordinal);
+        if (_boundCalls.TryGetValue(methodName, out var bound)) return bound;
+        bound = Bind(methodName);
+        _boundCalls[methodName] = bound;
+        return bound;
+    }
+
+    private Action Bind(string methodName)
     {
         var key = (GetType(), methodName);
         MethodInfo? method;

@@ -62,6 +62,9 @@ public sealed partial class World
     public void Quit() => QuitRequested = true;
 
     public IReadOnlyList<GameObject> Objects => _objects;
+
+    /// <summary>Objects created since the world started, for tools and benchmarks.</summary>
+    public int ObjectsCreated => _objectCounter;
     public IReadOnlyList<GameObject> Roots => _roots;
     internal List<GameObject> RootList => _roots;
 
@@ -224,6 +227,27 @@ public sealed partial class World
         }
     }
 
+    // ---- snapshots of child and component lists, reused so activation and removal allocate nothing ----
+    private readonly Stack<List<GameObject>> _objectSnapshots = new();
+    private readonly Stack<List<Component>> _componentSnapshots = new();
+
+    private List<GameObject> Snapshot(IReadOnlyList<GameObject> source)
+    {
+        var list = _objectSnapshots.Count > 0 ? _objectSnapshots.Pop() : new List<GameObject>(8);
+        for (int i = 0; i < source.Count; i++) list.Add(source[i]);
+        return list;
+    }
+
+    private List<Component> Snapshot(IReadOnlyList<Component> source)
+    {
+        var list = _componentSnapshots.Count > 0 ? _componentSnapshots.Pop() : new List<Component>(8);
+        for (int i = 0; i < source.Count; i++) list.Add(source[i]);
+        return list;
+    }
+
+    private void Release(List<GameObject> list) { list.Clear(); _objectSnapshots.Push(list); }
+    private void Release(List<Component> list) { list.Clear(); _componentSnapshots.Push(list); }
+
     internal void RefreshActivity(GameObject obj)
     {
         bool before = obj.ActiveCached;
@@ -241,30 +265,38 @@ public sealed partial class World
             AwakeObject(obj, recurse: false);
         }
         else DeactivateObject(obj);
-        foreach (var child in obj.Children.ToArray()) RefreshActivity(child);
+        var children = Snapshot(obj.Children);
+        foreach (var child in children) RefreshActivity(child);
+        Release(children);
     }
 
     private void AwakeObject(GameObject obj, bool recurse = false)
     {
         if (!obj.ActiveInHierarchy) return;
-        _scratch.Clear();
-        _scratch.AddRange(obj.Components);
-        var comps = _scratch.ToArray();
-        foreach (var c in comps)
+        var comps = Snapshot(obj.Components);
+        try
         {
-            if (c.Removed || c.Created) continue;
-            c.Created = true;
-            SafeCall(c, static x => x.OnCreate(), "OnCreate");
-            if (!obj.ActiveInHierarchy) return;
+            foreach (var c in comps)
+            {
+                if (c.Removed || c.Created) continue;
+                c.Created = true;
+                SafeCall(c, static x => x.OnCreate(), "OnCreate");
+                if (!obj.ActiveInHierarchy) return;
+            }
+            foreach (var c in comps)
+            {
+                if (c.Removed || !c.Enabled || !obj.ActiveInHierarchy) continue;
+                RunEnable(c);
+            }
         }
-        foreach (var c in comps)
-        {
-            if (c.Removed || !c.Enabled || !obj.ActiveInHierarchy) continue;
-            RunEnable(c);
-        }
+        finally { Release(comps); }
         if (recurse)
-            foreach (var child in obj.Children.ToArray())
+        {
+            var children = Snapshot(obj.Children);
+            foreach (var child in children)
                 if (child.ActiveInHierarchy) AwakeObject(child, true);
+            Release(children);
+        }
     }
 
     private void AwakeComponent(Component c)
@@ -294,13 +326,15 @@ public sealed partial class World
 
     private void DeactivateObject(GameObject obj)
     {
-        foreach (var c in obj.Components.ToArray())
+        var comps = Snapshot(obj.Components);
+        foreach (var c in comps)
         {
             if (c.Removed || !c.Created) continue;
             RunDisable(c);
             StopRoutinesOf(c);
             CancelDelayedCalls(c, null);
         }
+        Release(comps);
     }
 
     internal void QueueFirstRun(Component c)
@@ -393,7 +427,14 @@ public sealed partial class World
     internal void AddDelayedCall(Component owner, string name, Action action, float delay, float repeat)
     {
         if (!owner.GameObject.ActiveInHierarchy) return;
-        _delayedCalls.Add(new DelayedCall { Owner = owner, Name = name, Action = action, DueAt = Time.Time + Math.Max(0f, delay), RepeatEvery = repeat });
+        var d = _freeCalls.Count > 0 ? _freeCalls.Pop() : new DelayedCall();
+        d.Owner = owner;
+        d.Name = name;
+        d.Action = action;
+        d.DueAt = Time.Time + Math.Max(0f, delay);
+        d.RepeatEvery = repeat;
+        d.Cancelled = false;
+        _delayedCalls.Add(d);
     }
 
     internal void CancelDelayedCalls(Component owner, string? name)
@@ -422,8 +463,20 @@ public sealed partial class World
             try { d.Action(); }
             catch (Exception e) { Log.Error($"{d.Owner.GameObject.Name}.{d.Owner.GetType().Name}.{d.Name}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
         }
-        _delayedCalls.RemoveAll(static d => d.Cancelled);
+        // drop the finished calls and keep them for reuse
+        int w = 0;
+        for (int i = 0; i < _delayedCalls.Count; i++)
+        {
+            var d = _delayedCalls[i];
+            if (!d.Cancelled) { _delayedCalls[w++] = d; continue; }
+            d.Owner = null!;
+            d.Action = null!;
+            _freeCalls.Push(d);
+        }
+        _delayedCalls.RemoveRange(w, _delayedCalls.Count - w);
     }
+
+    private readonly Stack<DelayedCall> _freeCalls = new();
 
     // ------------------------------------------------------------------ scenes
 
@@ -470,17 +523,21 @@ public sealed partial class World
         }
         while (_removals.Count > 0)
         {
-            var batch = _removals.ToArray();
+            var batch = Snapshot(_removals);
             _removals.Clear();
             foreach (var obj in batch) RemoveNow(obj);
+            Release(batch);
         }
     }
 
     private void RemoveNow(GameObject obj)
     {
         if (obj.Destroyed) return;
-        foreach (var child in obj.Children.ToArray()) RemoveNow(child);
-        foreach (var c in obj.Components.ToArray())
+        var children = Snapshot(obj.Children);
+        foreach (var child in children) RemoveNow(child);
+        Release(children);
+        var comps = Snapshot(obj.Components);
+        foreach (var c in comps)
         {
             if (c.Removed) continue;
             if (c.Created)
@@ -493,6 +550,7 @@ public sealed partial class World
             CancelDelayedCalls(c, null);
             if (c is Collider col) Contacts.Unregister(col);
         }
+        Release(comps);
         obj.Destroyed = true;
         obj.ActiveCached = false;
         obj.DetachForRemoval();

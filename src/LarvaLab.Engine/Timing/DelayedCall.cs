@@ -5,9 +5,9 @@ namespace LarvaLab.Engine.Timing;
 /// <summary>A call of a component's method by name after a delay in game time, optionally repeating.</summary>
 internal sealed class DelayedCall
 {
-    public required Component Owner;
-    public required string Name;
-    public required Action Action;
+    public Component Owner = null!;
+    public string Name = "";
+    public Action Action = null!;
     public double DueAt;
     public float RepeatEvery;
     public bool Cancelled;

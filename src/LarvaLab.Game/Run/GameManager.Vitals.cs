@@ -108,7 +108,11 @@ public sealed partial class GameManager
             else cardManager?.ShuffleAndShowCard();
         }
         if (expBar is not null) expBar.FillAmount = currentExp / CalculateNeedExp();
-        if (levelText is not null) levelText.Text = "Lv." + (level + 1).ToString(Inv);
+        if (levelText is not null && level != lastShownLevel)
+        {
+            lastShownLevel = level;
+            levelText.Text = "Lv." + (level + 1).ToString(Inv);
+        }
     }
 
     /// <summary>Opens one deferred card choice half a second after a blocking state ends.</summary>
@@ -132,7 +136,16 @@ public sealed partial class GameManager
             return;
         }
         if (healthText is not null)
-            healthText.Text = currentHealth.ToString("0", Inv) + "/" + maxHealth.ToString("0", Inv);
+        {
+            // rebuild the text only when a shown number changes
+            float shownHealth = MathF.Round(currentHealth, MidpointRounding.AwayFromZero), shownMax = MathF.Round(maxHealth, MidpointRounding.AwayFromZero);
+            if (shownHealth != lastShownHealth || shownMax != lastShownMax || healthText.Text.Length == 0)
+            {
+                lastShownHealth = shownHealth;
+                lastShownMax = shownMax;
+                healthText.Text = currentHealth.ToString("0", Inv) + "/" + maxHealth.ToString("0", Inv);
+            }
+        }
         if (healthBar is not null)
         {
             float fill = maxHealth > 0f ? currentHealth / maxHealth : 0f;
@@ -148,8 +161,15 @@ public sealed partial class GameManager
 
     public void SetDistanceText()
     {
-        if (distanceText is not null) distanceText.Text = distance.ToString("0", Inv) + "m";
+        if (distanceText is null) return;
+        float shown = MathF.Round(distance, MidpointRounding.AwayFromZero);
+        if (shown == lastShownDistance && distanceText.Text.Length > 0) return;
+        lastShownDistance = shown;
+        distanceText.Text = distance.ToString("0", Inv) + "m";
     }
+
+    private int lastShownLevel = -1;
+    private float lastShownHealth = float.NaN, lastShownMax = float.NaN, lastShownDistance = float.NaN;
 
     private IEnumerator<Wait> ShakeCamera()
     {
