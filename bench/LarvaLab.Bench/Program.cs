@@ -1,5 +1,6 @@
 // Steady-state frame of a busy run: time per step (mean, 99th percentile) and bytes allocated per frame.
-// Usage: dotnet run -c Release --project bench/LarvaLab.Bench [-- --frames N --objects M --seed S]
+// Usage: dotnet run -c Release --project bench/LarvaLab.Bench [-- --frames N --objects M --seed S --refill-every K --no-refill]
+// A steady frame is one in which no object is created.
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
@@ -12,8 +13,7 @@ using LarvaLab.Game.World;
 
 int frames = 3000, target = 160, seed = 7, refillEvery = 1;
 bool refillWhileMeasuring = !args.Contains("--no-refill");
-using var trace = args.Contains("--trace-alloc") ? new AllocationTrace() : null;
-args = args.Where(a => a != "--no-refill" && a != "--trace-alloc").ToArray();
+args = args.Where(a => a != "--no-refill").ToArray();
 for (int i = 0; i + 1 < args.Length; i += 2)
 {
     int v = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
@@ -62,7 +62,6 @@ var steady = new bool[frames];
 int minActive = int.MaxValue;
 long activeSum = 0;
 var sw = new Stopwatch();
-if (trace is not null) trace.Active = true;
 for (int f = 0; f < frames; f++)
 {
     if (refillWhileMeasuring && f % refillEvery == 0) Refill();
@@ -72,7 +71,6 @@ for (int f = 0; f < frames; f++)
     minActive = Math.Min(minActive, active);
     activeSum += active;
     int created = world.ObjectsCreated;
-    trace?.EndStep(false);
     long b0 = GC.GetAllocatedBytesForCurrentThread();
     sw.Restart();
     app.Step();
@@ -80,17 +78,10 @@ for (int f = 0; f < frames; f++)
     stepTicks[f] = sw.ElapsedTicks;
     stepBytes[f] = GC.GetAllocatedBytesForCurrentThread() - b0;
     steady[f] = world.ObjectsCreated == created;
-    trace?.EndStep(steady[f]);
     sw.Restart();
     drawList.Build(world);
     sw.Stop();
     drawTicks[f] = sw.ElapsedTicks;
-}
-
-if (trace is not null)
-{
-    trace.Active = false;
-    foreach (var (type, n) in trace.ByType.OrderByDescending(p => p.Value).Take(15)) Console.Error.WriteLine($"{n,6} {type}");
 }
 
 double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
