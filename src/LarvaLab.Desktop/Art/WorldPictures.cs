@@ -64,9 +64,11 @@ internal static partial class Pictures
     private static void Wall(Canvas c, WallKind kind)
     {
         WallBase(c);
-        WallSides(c, kind);
-        // the main piece of furniture in the middle
-        c.SetTransform((c.Width - 512) / 2f, 0, 1f);
+        // side props only where the piece is wide enough for them
+        if (c.Width >= 640) WallSides(c, kind);
+        // the main piece of furniture in the middle, scaled about its foot to fit a narrow piece
+        float s = MathF.Min(1f, (c.Width - 12f) / 512f);
+        c.SetTransform((c.Width - 512 * s) / 2f, c.Height * (1f - s), s);
         switch (kind)
         {
             case WallKind.Cabinet: WallCabinet(c); break;

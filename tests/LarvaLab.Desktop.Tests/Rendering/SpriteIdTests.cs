@@ -41,7 +41,7 @@ public sealed class SpriteIdTests
         data.Add("box", 0.9f, 0.8f);
         data.Add("cageBars", 1.8f, 1.6f);
         data.Add("titleScreen", 16f, 9f);
-        foreach (var wall in new[] { "wallBack", "wallTank", "wallPipes", "wallShelf", "wallScreen" }) data.Add(wall, 5.5f, 3.5f);
+        foreach (var wall in new[] { "wallBack", "wallTank", "wallPipes", "wallShelf", "wallScreen" }) data.Add(wall, 22f / 6f, 3.5f);
         return data;
     }
 
