@@ -10,6 +10,11 @@ namespace LarvaLab.Game.Shell;
 public sealed record RunReport(int Run, float Distance, double Gold, double TotalGold, int Level, int PlayNumber,
     string EndCause, float Seconds, long Frames)
 {
+    public string DeathCause { get; init; } = "";
+    public int HitsTaken { get; init; }
+    public int BoxesFound { get; init; }
+    public IReadOnlyDictionary<string, int> Eaten { get; init; } = new Dictionary<string, int>();
+
     public string ToJson()
     {
         var inv = CultureInfo.InvariantCulture;
@@ -21,6 +26,18 @@ public sealed record RunReport(int Run, float Distance, double Gold, double Tota
         sb.Append(",\"level\":").Append(Level.ToString(inv));
         sb.Append(",\"playNumber\":").Append(PlayNumber.ToString(inv));
         sb.Append(",\"endCause\":\"").Append(EndCause).Append('"');
+        sb.Append(",\"deathCause\":\"").Append(DeathCause).Append('"');
+        sb.Append(",\"hitsTaken\":").Append(HitsTaken.ToString(inv));
+        sb.Append(",\"boxesFound\":").Append(BoxesFound.ToString(inv));
+        sb.Append(",\"eaten\":{");
+        bool first = true;
+        foreach (var (kind, count) in Eaten.OrderBy(e => e.Key, StringComparer.Ordinal))
+        {
+            if (!first) sb.Append(',');
+            first = false;
+            sb.Append('"').Append(kind).Append("\":").Append(count.ToString(inv));
+        }
+        sb.Append('}');
         sb.Append(",\"seconds\":").Append(Seconds.ToString("0.##", inv));
         sb.Append(",\"frames\":").Append(Frames.ToString(inv));
         sb.Append('}');
@@ -82,7 +99,13 @@ public sealed class Autopilot
         var record = _app.Record!;
         _runs++;
         return new RunReport(_runs, gm.distance, gm.sumOfGoldThisRound, record.currentGold, gm.Level,
-            record.playNumber + 1, gm.EndCause, (float)(world.Time.RealTime - _runStartTime), world.Time.FrameCount - _runStartFrame);
+            record.playNumber + 1, gm.EndCause, (float)(world.Time.RealTime - _runStartTime), world.Time.FrameCount - _runStartFrame)
+        {
+            DeathCause = gm.DeathCause,
+            HitsTaken = gm.hitsTaken,
+            BoxesFound = gm.getBoxNumber,
+            Eaten = new Dictionary<string, int>(gm.eatenCounts),
+        };
     }
 
     private void Steer(Engine.Scenes.World world, GameManager gm)
