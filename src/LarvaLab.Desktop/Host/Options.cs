@@ -13,6 +13,7 @@ public sealed class Options
     public string? Screenshot { get; private set; }
     public int Runs { get; private set; } = 1;
     public bool Autopilot { get; private set; }
+    public float? StartAt { get; private set; }
     public bool FullScreen { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
@@ -34,6 +35,7 @@ public sealed class Options
           --frames N          quit after N frames (one game step per frame)
           --screenshot FILE   with --frames: write a PNG of the window at the last frame
           --autopilot         let the autopilot play in the window (for demos and screenshots)
+          --start-at METRES   begin each run at this distance, unhurt (to look at later parts of the lab)
           --size WxH          window size in pixels (default 1280x720)
           --fullscreen        start in full screen (F11 or Alt+Enter toggle it)
           --runs N            simulate: number of runs (default 1)
@@ -65,6 +67,7 @@ public sealed class Options
                 case "--screenshot": o.Screenshot = Next(); break;
                 case "--runs": o.Runs = Int(a, Next(), 1); break;
                 case "--autopilot": o.Autopilot = true; break;
+                case "--start-at": o.StartAt = Int(a, Next(), 0); break;
                 case "--fullscreen": o.FullScreen = true; break;
                 case "--size":
                     {

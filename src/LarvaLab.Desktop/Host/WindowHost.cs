@@ -6,6 +6,7 @@ using LarvaLab.Desktop.Rendering;
 using LarvaLab.Engine.Rendering;
 using LarvaLab.Engine.Services;
 using LarvaLab.Engine.Timing;
+using LarvaLab.Game.Run;
 using LarvaLab.Game.Shell;
 using Raylib_cs;
 
@@ -43,6 +44,7 @@ internal static class WindowHost
         bool focused = true;
         double accumulator = 0;
         long frame = 0;
+        GameManager? startedRun = null;
         int exitCode = 0;
 
         while (!Raylib.WindowShouldClose() && !app.World.QuitRequested)
@@ -92,6 +94,14 @@ internal static class WindowHost
                     steps++;
                 }
                 if (steps == MaxStepsPerFrame) accumulator = 0;
+            }
+
+            if (o.StartAt is { } startAt && GameManager.gameStart && app.Run is { } run && run != startedRun)
+            {
+                startedRun = run;
+                run.distance = MathF.Max(run.distance, startAt);
+                // a look at a later part of the lab: the creature cannot be hurt there
+                run.invincibleState = true;
             }
 
             drawList.Build(app.World);
