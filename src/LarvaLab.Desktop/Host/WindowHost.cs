@@ -38,7 +38,7 @@ internal static class WindowHost
         using var audio = new RaylibAudioOutput(log);
         var app = new GameApp(new ServiceSet { Store = store, Log = log, Audio = audio }, o.Seed ?? Environment.TickCount);
         log.Info($"started in {clock.ElapsedMilliseconds} ms");
-        var pilot = o.Autopilot ? new Autopilot(app) : null;
+        var pilot = o.Autopilot ? new Autopilot(app, resultHoldFrames: 240) : null;
         var drawList = new DrawList();
         var input = app.World.Input;
         bool focused = true;

@@ -61,8 +61,16 @@ public sealed class Autopilot
     private bool _reported;
     private int _cooldown;
     private float _wander;
+    private int _shownFor;
 
-    public Autopilot(GameApp app) { _app = app; }
+    private readonly int _resultHold;
+
+    /// <param name="resultHoldFrames">frames the result screen stays up before the restart (to be seen in a window)</param>
+    public Autopilot(GameApp app, int resultHoldFrames = 10)
+    {
+        _app = app;
+        _resultHold = resultHoldFrames;
+    }
 
     /// <summary>Sets the input for the next frame; returns a report when a run has just been restarted.</summary>
     public RunReport? BeforeStep()
@@ -82,6 +90,8 @@ public sealed class Autopilot
         }
         if (_app.IsShowing("ResultPanel") && !_reported)
         {
+            if (_shownFor++ < _resultHold) return null;
+            _shownFor = 0;
             var report = Report(gm);
             _reported = true;
             _app.PressButton("RestartButton");
