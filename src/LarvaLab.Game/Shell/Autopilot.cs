@@ -62,6 +62,7 @@ public sealed class Autopilot
     private int _cooldown;
     private float _wander;
     private int _shownFor;
+    private int _seenLoads;
 
     private readonly int _resultHold;
 
@@ -76,6 +77,8 @@ public sealed class Autopilot
     public RunReport? BeforeStep()
     {
         var world = _app.World;
+        // a fresh scene gets a moment to set itself up, as a player's eyes would
+        if (world.SceneLoads != _seenLoads) { _seenLoads = world.SceneLoads; _cooldown = Math.Max(_cooldown, 5); }
         if (_cooldown > 0) { _cooldown--; return null; }
         if (_app.PressButton("GameTitlePanel")) { _cooldown = 45; return null; }
         var gm = _app.Run;
