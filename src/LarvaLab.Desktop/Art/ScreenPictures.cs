@@ -155,8 +155,8 @@ internal static partial class Pictures
         c.Fill(glass, Paint.Vertical(top + 40, Shade(light, 0.9f), bottom - 50, deep));
         c.Fill(new Ellipse(cx, top + 90, width * 0.5f - 4, 10).And(glass), Shade(light, 1.15f));
         // a dark specimen floating inside
-        var spec = new SmoothUnion(new SmoothUnion(new Ellipse(cx - 50, top + height * 0.55f, 40, 34), new Ellipse(cx, top + height * 0.5f, 50, 46), 14), new Ellipse(cx + 56, top + height * 0.45f, 50, 50), 14);
-        c.Fill(spec, Rgb(0x0e2a1c, 0.45f));
+        var specimen = new SmoothUnion(new SmoothUnion(new Ellipse(cx - 50, top + height * 0.55f, 40, 34), new Ellipse(cx, top + height * 0.5f, 50, 46), 14), new Ellipse(cx + 56, top + height * 0.45f, 50, 50), 14);
+        c.Fill(specimen, Rgb(0x0e2a1c, 0.45f));
         c.Fill(new Circle(cx + 70, top + height * 0.42f, 8), Rgb(0xeaffea, 0.6f));
         for (int i = 0; i < 18; i++)
         {

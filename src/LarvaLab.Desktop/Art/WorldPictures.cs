@@ -306,8 +306,8 @@ internal static partial class Pictures
         c.Fill(liquid, Paint.Vertical(surface, Rgb(0x79b184), bottom, Rgb(0x4f8a62)));
         c.Fill(new Ellipse(cx, surface, r - 2, 6).And(glass), Rgb(0x9bcb9e));
         // a sleeping specimen
-        var spec = new SmoothUnion(new SmoothUnion(new Ellipse(cx - 30, 250, 24, 20), new Ellipse(cx, 240, 28, 26), 8), new Ellipse(cx + 32, 232, 30, 30), 8);
-        c.Fill(spec, Rgb(0x3f7654, 0.8f));
+        var specimen = new SmoothUnion(new SmoothUnion(new Ellipse(cx - 30, 250, 24, 20), new Ellipse(cx, 240, 28, 26), 8), new Ellipse(cx + 32, 232, 30, 30), 8);
+        c.Fill(specimen, Rgb(0x3f7654, 0.8f));
         c.Fill(new Circle(cx + 42, 224, 5), Rgb(0x2f5c40, 0.9f));
         // bubbles
         (float X, float Y, float R)[] bubbles = [(-50, 330, 9), (-40, 290, 6), (-58, 250, 4), (-30, 190, 7), (-46, 140, 5), (40, 360, 7), (60, 310, 10), (48, 200, 5), (66, 160, 8), (30, 120, 4), (-10, 340, 5), (10, 160, 6), (-70, 108, 4)];
