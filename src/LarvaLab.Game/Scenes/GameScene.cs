@@ -105,6 +105,7 @@ public static class GameScene
         var levelFlag = new Template("LevelFlag", w =>
         {
             var o = w.CreateObject("LevelFlag");
+            o.AddComponent(new Engine.Physics.BoxCollider { Size = new Vector2(0.4f, 3f), Offset = new Vector2(0f, 1.5f) });
             o.AddComponent<LevelFlag>();
             var sr = o.AddComponent<SpriteRenderer>();
             sr.Sprite = LevelFlagSprite;
