@@ -39,7 +39,8 @@ internal static class Program
         }
 
         using var fileLog = new ConsoleFileLog(Path.Combine(folder, "larvalab.log")) { Quiet = options.Command != "play" };
-        ILog log = options.Command == "save-import" ? new MemoryLog { Forward = fileLog } : fileLog;
+        var counted = new ErrorCountingLog(fileLog);
+        ILog log = options.Command == "save-import" ? new MemoryLog { Forward = counted } : counted;
         using var store = SqlitePreferenceStore.Open(folder, log);
 
         try
@@ -50,7 +51,8 @@ internal static class Program
                 "save-export" => Commands.SaveExport(store, log, Console.Out),
                 "save-import" => Commands.SaveImport(options.Arguments[0], store, (MemoryLog)log, Console.Out, Console.Error),
                 "store-list" => Commands.StoreList(store, Console.Out),
-                _ => WindowHost.Run(options, store, log),
+                // a timed run (tests, screenshots) fails when anything went wrong on the way
+                _ => WindowHost.Run(options, store, log) is var rc && rc == 0 && options.Frames is not null && counted.Errors > 0 ? 1 : rc,
             };
         }
         catch (ContentException e)
