@@ -34,6 +34,8 @@ internal static partial class Pictures
         new("iconPause", 128, 128, IconPause),
         new("iconMusic", 128, 128, IconMusic),
         new("iconSound", 128, 128, IconSound),
+        new("iconMusicOff", 128, 128, IconMusicOff),
+        new("iconSoundOff", 128, 128, IconSoundOff),
         new("iconStar", 128, 128, IconStar),
         new("uiRound", 128, 128, UiRound, Slice: 64),
         new("uiBarFrame", 256, 64, UiBarFrame, Slice: 32),

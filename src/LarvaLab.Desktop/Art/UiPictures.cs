@@ -48,20 +48,31 @@ internal static partial class Pictures
         c.Fill(new RoundRect(70, 38, 14, 52, 5), IconWhite);
     }
 
-    private static void IconMusic(Canvas c)
+    private static Shape MusicNote() => new Union(
+        new Union(new Ellipse(40, 96, 17, 13).Rotate(40, 96, -22), new Ellipse(92, 84, 17, 13).Rotate(92, 84, -22)),
+        new Union(new Union(Rect(51, 32, 8, 64), Rect(103, 20, 8, 64)), new Polygon(51, 32, 111, 20, 111, 40, 51, 52)));
+
+    private static Shape Speaker() => new Union(
+        new Union(new RoundRect(14, 46, 26, 36, 4), new Polygon(34, 46, 66, 20, 66, 108, 34, 82).Grow(2)),
+        new Union(Arc(66, 64, 22, 8, -50, 50), Arc(66, 64, 44, 8, -52, 52)));
+
+    private static void IconMusic(Canvas c) => WhiteGlyph(c, MusicNote());
+
+    private static void IconSound(Canvas c) => WhiteGlyph(c, Speaker());
+
+    /// <summary>The switched-off look: the glyph dimmed and struck through.</summary>
+    private static void Struck(Canvas c, Shape glyph)
     {
-        var note = new Union(
-            new Union(new Ellipse(40, 96, 17, 13).Rotate(40, 96, -22), new Ellipse(92, 84, 17, 13).Rotate(92, 84, -22)),
-            new Union(new Union(Rect(51, 32, 8, 64), Rect(103, 20, 8, 64)), new Polygon(51, 32, 111, 20, 111, 40, 51, 52)));
-        WhiteGlyph(c, note);
+        var slash = new Capsule(18, 18, 110, 110, 7);
+        c.Fill(new Offset(glyph.Minus(slash.Grow(6)), 0, 3).Grow(1), IconShadow, soft: 6);
+        c.Fill(glyph.Minus(slash.Grow(6)), Rgb(0xffffff, 0.55f));
+        c.Fill(new Offset(slash, 0, 3), IconShadow, soft: 4);
+        c.Fill(slash, Rgb(0xe8505b));
     }
 
-    private static void IconSound(Canvas c)
-    {
-        var speaker = new Union(new RoundRect(14, 46, 26, 36, 4), new Polygon(34, 46, 66, 20, 66, 108, 34, 82).Grow(2));
-        var waves = new Union(Arc(66, 64, 22, 8, -50, 50), Arc(66, 64, 44, 8, -52, 52));
-        WhiteGlyph(c, new Union(speaker, waves));
-    }
+    private static void IconMusicOff(Canvas c) => Struck(c, MusicNote());
+
+    private static void IconSoundOff(Canvas c) => Struck(c, Speaker());
 
     private static void IconStar(Canvas c)
     {

@@ -74,8 +74,8 @@ internal static class WindowHost
                 bool held = Raylib.IsMouseButtonDown(MouseButton.Left) || touch
                     || Raylib.IsKeyDown(KeyboardKey.Space) || Raylib.IsKeyDown(KeyboardKey.Up) || Raylib.IsKeyDown(KeyboardKey.W);
                 input.SetPointer(held, mouse);
-                if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.PressBack();
             }
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.PressBack();
 
             if (o.Frames is not null)
             {

@@ -1,0 +1,59 @@
+using LarvaLab.Desktop.Art;
+using LarvaLab.Engine.Rendering;
+using LarvaLab.Engine.Scenes;
+using LarvaLab.Engine.Services;
+using LarvaLab.Engine.Ui;
+using LarvaLab.Game.Enemies;
+using LarvaLab.Game.Run;
+using LarvaLab.Game.Shell;
+using LarvaLab.Game.World;
+
+namespace LarvaLab.Desktop.Tests.Rendering;
+
+/// <summary>Every picture the running game can ask for is painted: nothing falls back to the missing-picture box.</summary>
+[Collection("game statics")]
+public sealed class GameSpriteCoverageTests
+{
+    [Fact]
+    public void Every_sprite_of_the_game_scene_and_its_templates_is_painted()
+    {
+        var app = new GameApp(new ServiceSet { Store = new MemoryPreferenceStore(), Log = new MemoryLog(), Audio = new SilentAudioOutput() }, 1);
+        app.Step(3);
+        var world = app.World;
+        var ids = new SortedSet<string>(StringComparer.Ordinal);
+        void FromObject(GameObject o)
+        {
+            var parts = new List<Component>();
+            o.GetComponentsInChildren(parts, includeInactive: true);
+            foreach (var c in parts)
+            {
+                switch (c)
+                {
+                    case SpriteRenderer { Sprite: { } s }: ids.Add(s.Id); break;
+                    case UiImage { SpriteId: { } id }: ids.Add(id); break;
+                    case ParticleEffect { SpriteId: { } pid }: ids.Add(pid); break;
+                    case Enemy e:
+                        foreach (var d in new[] { e.body_idle, e.body_runaway, e.body_damaged }) if (d is not null) ids.Add(d.Id);
+                        break;
+                    case Meat m: foreach (var d in m.meatImage) ids.Add(d.Id); break;
+                    case BGMove bg: foreach (var d in bg.wallSprite) ids.Add(d.Id); break;
+                    case GameManager gm:
+                        foreach (var id in gm.musicOnOFFSprite) ids.Add(id);
+                        foreach (var id in gm.soundOnOFFSprite) ids.Add(id);
+                        break;
+                }
+            }
+        }
+        foreach (var o in world.Objects.ToList()) FromObject(o);
+        var spawner = world.Find("Spawner")!.GetComponent<Spawner>()!;
+        var templates = new[] { spawner.normalEnemy, spawner.fatEnemy, spawner.dogEnemy, spawner.giantEnemy, spawner.rocket, spawner.tank, spawner.airSupport, spawner.wire, spawner.spikeball }
+            .SelectMany(t => t).ToList();
+        if (spawner.box is not null) templates.Add(spawner.box);
+        foreach (var t in templates) FromObject(world.Instantiate(t, System.Numerics.Vector3.Zero));
+        Assert.True(ids.Count > 100, $"only {ids.Count} sprite ids found");
+
+        var art = BakedArt.Bake();
+        var missing = ids.Where(id => !art.Sprites.ContainsKey(id)).ToList();
+        Assert.True(missing.Count == 0, "not painted: " + string.Join(", ", missing));
+    }
+}
