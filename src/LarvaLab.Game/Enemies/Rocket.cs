@@ -1,3 +1,4 @@
+using LarvaLab.Engine.Core;
 using System.Numerics;
 using LarvaLab.Engine.Physics;
 using LarvaLab.Engine.Timing;
@@ -53,11 +54,22 @@ public sealed class Rocket : Edible
                 var p = GameObject.Position;
                 GameObject.Position = new Vector3(p.X + shake, p.Y, p.Z);
                 timer += World.Time.DeltaTime;
+                Flash(timer / waitTime);
             }
             yield return Wait.Frame;
         }
+        Flash(-1f);
         SoundManager.Instance?.RocketStartSound();
         moveSpeed = -dashSpeed;
+    }
+
+    /// <summary>A warning flash that quickens while the rocket waits; a negative progress ends it.</summary>
+    private void Flash(float progress)
+    {
+        float red = progress < 0f ? 0f : 0.5f + 0.5f * MathF.Sin(progress * progress * 40f);
+        var tint = new Color4(1f, 1f - 0.65f * red, 1f - 0.75f * red, 1f);
+        foreach (var sr in spriteRenderers)
+            if (sr.GameObject.Name != "Shadow") sr.Tint = tint;
     }
 
     protected override void OnContact(Collider other)

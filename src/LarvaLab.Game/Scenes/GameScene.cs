@@ -63,6 +63,7 @@ public static class GameScene
         shadowSr.SortingOrder = -20000;
         var bodyObj = world.CreateObject("Body", playerObj);
         bodyObj.AddComponent<PlayerHeightSort>();
+        bodyObj.AddComponent<CreatureSquash>();
         var bodySr = bodyObj.AddComponent<SpriteRenderer>();
         bodySr.Sprite = LarvaBody;
         var deadObj = world.CreateObject("DeadSprite", playerObj);
