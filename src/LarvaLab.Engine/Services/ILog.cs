@@ -50,6 +50,7 @@ public sealed class ConsoleFileLog : ILog, IDisposable
     private readonly StreamWriter? _file;
     private readonly object _gate = new();
     public bool Quiet { get; set; }
+    public const long MaxBytes = 1 << 20;
 
     public ConsoleFileLog(string? filePath)
     {
@@ -57,6 +58,8 @@ public sealed class ConsoleFileLog : ILog, IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
+            // keep the log small: past a megabyte the old lines move to one older file
+            if (File.Exists(filePath) && new FileInfo(filePath).Length > MaxBytes) File.Move(filePath, filePath + ".1", overwrite: true);
             _file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
