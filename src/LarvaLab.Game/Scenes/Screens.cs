@@ -40,12 +40,14 @@ internal static class Screens
         var expFrame = ui.Image(hud, "ExpFrame", null, new Color4(0.05f, 0.07f, 0.1f, 0.85f), 80, 118, 560, 30, TopLeft, Vector2.Zero, 15);
         gm.expBar = ui.Image(expFrame.GameObject, "ExpBar", null, Color4.Hex("#9B6BFF"), 5, 5, 550, 20, TopLeft, Vector2.Zero, 10);
         gm.levelText = ui.Label(hud, "LevelText", "Lv.1", 660, 133, 180, 50, 40, UiKit.TextDim, TextAlign.Left, TopLeft, new Vector2(0, 0.5f));
+        gm.levelText.GameObject.AddComponent<PulseOnChange>().size = 0.35f;
         // distance, top centre
         gm.distanceText = ui.Label(hud, "DistanceText", "0m", 0, 40, 600, 110, 96, UiKit.Text, TextAlign.Center, Top, new Vector2(0.5f, 0));
         // gold, top right
         var goldBox = ui.Image(hud, "GoldBox", null, new Color4(0.05f, 0.07f, 0.1f, 0.85f), -200, 40, 360, 80, TopRight, new Vector2(1, 0), 40);
         ui.Image(goldBox.GameObject, "GoldIcon", "iconGold", Color4.White, 44, 40, 64, 64, TopLeft);
         gm.goldText = ui.Label(goldBox.GameObject, "GoldText", "0", 40, 0, 260, 70, 48, Color4.Hex("#FFD35C"), TextAlign.Right);
+        gm.goldText.GameObject.AddComponent<PulseOnChange>();
         // settings button
         ui.IconButton(hud, "SettingButton", "iconPause", -40 - 60, 40 + 60, 120, gm.ClickSettingButton, TopRight);
     }
@@ -164,6 +166,37 @@ internal sealed class BestDistanceLabel : Component
         if (_label is null || d is null || d.farthestDistance == _shown) return;
         _shown = d.farthestDistance;
         _label.Text = prefix + "  " + _shown.ToString("0", CultureInfo.InvariantCulture) + "m";
+    }
+}
+
+/// <summary>Gives a label a short pop when its text changes.</summary>
+internal sealed class PulseOnChange : Component
+{
+    public float size = 0.18f;
+    public float duration = 0.22f;
+    private Label? _label;
+    private string _last = "";
+    private float _t = -1f;
+
+    protected override void OnCreate()
+    {
+        _label = GetComponent<Label>();
+        _last = _label?.Text ?? "";
+    }
+
+    protected override void OnFrame()
+    {
+        if (_label is null) return;
+        if (_label.Text != _last)
+        {
+            _t = 0f;
+            _last = _label.Text;
+        }
+        if (_t < 0f) return;
+        _t += World.Time.UnscaledDeltaTime;
+        float k = _t / duration;
+        if (k >= 1f) { _t = -1f; _label.Scale = 1f; return; }
+        _label.Scale = 1f + size * MathF.Sin(k * MathF.PI);
     }
 }
 
