@@ -31,15 +31,15 @@ internal static class Screens
         var hud = ui.Root("HUD", 10);
         gm.hudPanel = hud;
         // health bar
-        var healthFrame = ui.Image(hud, "HealthFrame", null, new Color4(0.05f, 0.07f, 0.1f, 0.85f), 40, 40, 700, 64, TopLeft, Vector2.Zero, 32);
-        var healthFill = ui.Image(healthFrame.GameObject, "HealthBar", null, Color4.Hex("#5BD65B"), 8, 8, 684, 48, TopLeft, Vector2.Zero, 24);
+        var healthFrame = ui.Image(hud, "HealthFrame", null, new Color4(0.05f, 0.07f, 0.1f, 0.85f), 96, 40, 660, 64, TopLeft, Vector2.Zero, 32);
+        var healthFill = ui.Image(healthFrame.GameObject, "HealthBar", null, Color4.Hex("#5BD65B"), 8, 8, 644, 48, TopLeft, Vector2.Zero, 24);
         gm.healthBar = healthFill;
         ui.Image(healthFrame.GameObject, "HeartIcon", "iconHeart", Color4.White, -8, 32, 88, 88, TopLeft, new Vector2(0.5f, 0.5f));
-        gm.healthText = ui.Label(healthFrame.GameObject, "HealthText", "300/300", 0, 0, 600, 56, 42);
+        gm.healthText = ui.Label(healthFrame.GameObject, "HealthText", "300/300", 0, 0, 560, 56, 42);
         // experience bar
-        var expFrame = ui.Image(hud, "ExpFrame", null, new Color4(0.05f, 0.07f, 0.1f, 0.85f), 80, 118, 560, 30, TopLeft, Vector2.Zero, 15);
-        gm.expBar = ui.Image(expFrame.GameObject, "ExpBar", null, Color4.Hex("#9B6BFF"), 5, 5, 550, 20, TopLeft, Vector2.Zero, 10);
-        gm.levelText = ui.Label(hud, "LevelText", "Lv.1", 660, 133, 180, 50, 40, UiKit.TextDim, TextAlign.Left, TopLeft, new Vector2(0, 0.5f));
+        var expFrame = ui.Image(hud, "ExpFrame", null, new Color4(0.05f, 0.07f, 0.1f, 0.85f), 136, 118, 520, 30, TopLeft, Vector2.Zero, 15);
+        gm.expBar = ui.Image(expFrame.GameObject, "ExpBar", null, Color4.Hex("#9B6BFF"), 5, 5, 510, 20, TopLeft, Vector2.Zero, 10);
+        gm.levelText = ui.Label(hud, "LevelText", "Lv.1", 676, 133, 180, 50, 40, UiKit.TextDim, TextAlign.Left, TopLeft, new Vector2(0, 0.5f));
         gm.levelText.GameObject.AddComponent<PulseOnChange>().size = 0.35f;
         // distance, top centre
         gm.distanceText = ui.Label(hud, "DistanceText", "0m", 0, 40, 600, 110, 96, UiKit.Text, TextAlign.Center, Top, new Vector2(0.5f, 0));
