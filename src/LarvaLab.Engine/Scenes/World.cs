@@ -28,7 +28,6 @@ public sealed partial class World
     private readonly List<GameObject> _batchCreated = new();
     private readonly List<Component> _batchComponents = new();
     private readonly Dictionary<int, Action<World>> _scenes = new();
-    private readonly List<Component> _scratch = new();
     private int _batchDepth;
     private int _componentCounter;
     private int _objectCounter;
