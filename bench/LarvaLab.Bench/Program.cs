@@ -9,7 +9,7 @@ using LarvaLab.Engine.Scenes;
 using LarvaLab.Engine.Services;
 using LarvaLab.Game.Run;
 using LarvaLab.Game.Shell;
-using LarvaLab.Game.World;
+using LarvaLab.Game.Stage;
 
 int frames = 3000, target = 160, seed = 7, refillEvery = 1;
 bool refillWhileMeasuring = !args.Contains("--no-refill");

@@ -1,3 +1,4 @@
+using LarvaLab.Engine.Scenes;
 using LarvaLab.Engine.Services;
 using LarvaLab.Game.Run;
 using LarvaLab.Game.Shell;
@@ -35,7 +36,7 @@ public sealed class GameHarness : IDisposable
         Step(2);
     }
 
-    public Engine.Scenes.World World => App.World;
+    public World World => App.World;
     public GameManager Run => App.Run ?? throw new InvalidOperationException("no run controller");
     public DataManager Record => App.Record ?? throw new InvalidOperationException("no record");
 

@@ -1,6 +1,6 @@
 namespace LarvaLab.Engine.Services;
 
-/// <summary>One HTTP GET. The answer arrives on the game thread through <see cref="Engine.Scenes.World.Post"/>.</summary>
+/// <summary>One HTTP GET. The answer arrives on the game thread through <see cref="LarvaLab.Engine.Scenes.World.Post"/>.</summary>
 public interface IHttpGet
 {
     /// <summary>Starts a GET; <paramref name="done"/> gets (success, body) later on the game thread.</summary>

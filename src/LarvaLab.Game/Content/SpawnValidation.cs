@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
-using LarvaLab.Game.World;
+using LarvaLab.Game.Stage;
 
 namespace LarvaLab.Game.Content;
 

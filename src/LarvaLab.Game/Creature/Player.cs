@@ -6,7 +6,7 @@ using LarvaLab.Engine.Timing;
 using LarvaLab.Game.Enemies;
 using LarvaLab.Game.Presentation;
 using LarvaLab.Game.Run;
-using LarvaLab.Game.World;
+using LarvaLab.Game.Stage;
 
 namespace LarvaLab.Game.Creature;
 
@@ -47,7 +47,7 @@ public sealed class Player : Component
 
     protected override void OnCreate()
     {
-        gameManager = World.Find("GameManager")?.GetComponent<GameManager>();
+        gameManager = GameManager.Of(World);
         faceSR ??= GameObject.FindChild("Body")?.GetComponent<SpriteRenderer>();
     }
 
@@ -90,8 +90,8 @@ public sealed class Player : Component
     protected override void OnContact(Collider other)
     {
         var obj = other.GameObject;
-        if (other.Tag == "Edible") TouchEdible(obj);
-        if (other.Tag == "ObjectPoolEdible")
+        if (other.Tag == Tags.Edible) TouchEdible(obj);
+        if (other.Tag == Tags.ObjectPoolEdible)
         {
             if (obj.GetComponent<Edible>() is { } edible)
             {

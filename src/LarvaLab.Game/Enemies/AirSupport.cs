@@ -4,7 +4,7 @@ using LarvaLab.Engine.Scenes;
 using LarvaLab.Engine.Timing;
 using LarvaLab.Game.Presentation;
 using LarvaLab.Game.Run;
-using LarvaLab.Game.World;
+using LarvaLab.Game.Stage;
 
 namespace LarvaLab.Game.Enemies;
 
@@ -26,7 +26,7 @@ public sealed class AirSupport : Component
     // enemies still falling, with the contact areas that were switched off
     private readonly List<(GameObject Enemy, List<Collider> Off)> falling = new();
 
-    protected override void OnCreate() => gameManager = Hazard.FindRun(World);
+    protected override void OnCreate() => gameManager = GameManager.Of(World);
 
     protected override void OnFirstRun()
     {
@@ -105,6 +105,6 @@ public sealed class AirSupport : Component
 
     protected override void OnContact(Collider other)
     {
-        if (other.Tag == "EndLine") World.Destroy(GameObject);
+        if (other.Tag == Tags.EndLine) World.Destroy(GameObject);
     }
 }

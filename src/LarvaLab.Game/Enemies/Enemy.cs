@@ -5,7 +5,7 @@ using LarvaLab.Engine.Scenes;
 using LarvaLab.Engine.Timing;
 using LarvaLab.Game.Presentation;
 using LarvaLab.Game.Run;
-using LarvaLab.Game.World;
+using LarvaLab.Game.Stage;
 
 namespace LarvaLab.Game.Enemies;
 
@@ -59,7 +59,7 @@ public class Enemy : Edible
 
     protected override void OnCreate()
     {
-        gameManager = World.Find("GameManager")?.GetComponent<GameManager>();
+        gameManager = GameManager.Of(World);
         animator = GameObject.GetComponentInChildren<Animator>();
         if (isRider && shadow is not null) shadow.LocalPosition = RiderShadowMounted;
         originalSpeed = moveSpeed;

@@ -4,7 +4,7 @@ using LarvaLab.Engine.Rendering;
 using LarvaLab.Engine.Scenes;
 using LarvaLab.Engine.Timing;
 using LarvaLab.Game.Run;
-using LarvaLab.Game.World;
+using LarvaLab.Game.Stage;
 
 namespace LarvaLab.Game.Enemies;
 
@@ -33,9 +33,8 @@ public sealed class Hazard : Component
     internal static bool Blocking(GameManager? gm) =>
         gm is not null && (gm.puffState || gm.boostState || gm.motherMaggotSummonState);
 
-    internal static GameManager? FindRun(Engine.Scenes.World world) => world.Find("GameManager")?.GetComponent<GameManager>();
 
-    protected override void OnCreate() => gameManager = FindRun(World);
+    protected override void OnCreate() => gameManager = GameManager.Of(World);
 
     protected override void OnFirstRun()
     {
@@ -109,15 +108,15 @@ public sealed class Hazard : Component
 
     protected override void OnContact(Collider other)
     {
-        if (other.Tag == "EndLine")
+        if (other.Tag == Tags.EndLine)
         {
             World.Destroy(GameObject);
             return;
         }
         // removed at the end of this frame: a second part touching it in the same frame is not hit again
-        if (other.Tag != "Player" || hit) return;
+        if (other.Tag != Tags.Player || hit) return;
         hit = true;
-        var gm = FindRun(World);
+        var gm = GameManager.Of(World);
         if (gm is not null)
         {
             gm.lastDamageSource = damageSource.Length > 0 ? damageSource : GameObject.Name.ToLowerInvariant();

@@ -50,9 +50,9 @@ public sealed class Projectile : Component
 
     protected override void OnContact(Collider other)
     {
-        if (other.Tag == "Player")
+        if (other.Tag == Tags.Player)
         {
-            var gameManager = World.Find("GameManager")?.GetComponent<GameManager>();
+            var gameManager = GameManager.Of(World);
             if (gameManager is not null)
             {
                 gameManager.lastDamageSource = explosionProjectile ? "launcher" : "pistol";
@@ -61,7 +61,7 @@ public sealed class Projectile : Component
             GameObject.SetActive(false);
             if (explosionProjectile) gameManager?.ActiveExplosionEffect(other.GameObject.Position, 2);
         }
-        else if (other.Tag == "EndLine")
+        else if (other.Tag == Tags.EndLine)
         {
             GameObject.SetActive(false);
         }

@@ -4,7 +4,7 @@ using LarvaLab.Engine.Physics;
 using LarvaLab.Engine.Timing;
 using LarvaLab.Game.Presentation;
 using LarvaLab.Game.Run;
-using LarvaLab.Game.World;
+using LarvaLab.Game.Stage;
 
 namespace LarvaLab.Game.Enemies;
 
@@ -23,7 +23,7 @@ public sealed class Rocket : Edible
 
     private GameManager? gameManager;
 
-    protected override void OnCreate() => gameManager = Hazard.FindRun(World);
+    protected override void OnCreate() => gameManager = GameManager.Of(World);
 
     protected override void OnFirstRun()
     {
@@ -74,7 +74,7 @@ public sealed class Rocket : Edible
 
     protected override void OnContact(Collider other)
     {
-        if (other.Tag == "Player")
+        if (other.Tag == Tags.Player)
         {
             if (gameManager is null) return;
             if (!Hazard.Blocking(gameManager)) gameManager.ActiveExplosionEffect(GameObject.Position, 1);

@@ -2,7 +2,7 @@ using LarvaLab.Engine.Physics;
 using LarvaLab.Engine.Scenes;
 using LarvaLab.Engine.Timing;
 using LarvaLab.Game.Run;
-using LarvaLab.Game.World;
+using LarvaLab.Game.Stage;
 
 namespace LarvaLab.Game.Enemies;
 
@@ -18,7 +18,7 @@ public sealed class Tank : Edible
 
     private GameManager? gameManager;
 
-    protected override void OnCreate() => gameManager = Hazard.FindRun(World);
+    protected override void OnCreate() => gameManager = GameManager.Of(World);
 
     protected override void OnFirstRun()
     {
@@ -53,7 +53,7 @@ public sealed class Tank : Edible
 
     protected override void OnContact(Collider other)
     {
-        if (other.Tag == "Player")
+        if (other.Tag == Tags.Player)
         {
             if (gameManager is null) return;
             // in blocking states too; the tank stays
@@ -61,6 +61,6 @@ public sealed class Tank : Edible
             gameManager.lastDamageSource = "tank";
             gameManager.TakeDamage(explosionDamage);
         }
-        else if (other.Tag == "EndLine") World.Destroy(GameObject);
+        else if (other.Tag == Tags.EndLine) World.Destroy(GameObject);
     }
 }

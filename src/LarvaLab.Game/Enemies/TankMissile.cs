@@ -22,9 +22,9 @@ public sealed class TankMissile : Component
 
     protected override void OnContact(Collider other)
     {
-        if (other.Tag == "Player")
+        if (other.Tag == Tags.Player)
         {
-            var gameManager = World.Find("GameManager")?.GetComponent<GameManager>();
+            var gameManager = GameManager.Of(World);
             if (gameManager is not null)
             {
                 gameManager.lastDamageSource = "missile";
@@ -34,7 +34,7 @@ public sealed class TankMissile : Component
             }
             World.Destroy(GameObject);
         }
-        else if (other.Tag == "EndLine")
+        else if (other.Tag == Tags.EndLine)
         {
             World.Destroy(GameObject);
         }

@@ -10,6 +10,6 @@ public sealed class BoxcardManager : Component
 
     public void ShowBox(int repeatNumber, bool isResult)
     {
-        if (isResult) (gameManager ?? World.Find("GameManager")?.GetComponent<GameManager>())?.ShowResultPanel();
+        if (isResult) (gameManager ?? GameManager.Of(World))?.ShowResultPanel();
     }
 }

@@ -14,7 +14,7 @@ public sealed class ShopManager : Component
 
     protected override void OnCreate()
     {
-        gameManager ??= World.Find("GameManager")?.GetComponent<GameManager>();
+        gameManager ??= GameManager.Of(World);
     }
 
     /// <summary>Owned hats; none give anything yet.</summary>
@@ -25,7 +25,7 @@ public sealed class ShopManager : Component
 
     public void UpgradeAbilityApply()
     {
-        var gm = gameManager ?? World.Find("GameManager")?.GetComponent<GameManager>();
+        var gm = gameManager ?? GameManager.Of(World);
         if (gm is null) return;
         gm.maxHealth = gm.basicMaxHealth;
         gm.defensePoint = gm.basicDefensePoint;

@@ -6,7 +6,7 @@ using LarvaLab.Engine.Timing;
 using LarvaLab.Engine.Ui;
 using LarvaLab.Game.Creature;
 using LarvaLab.Game.Progression;
-using LarvaLab.Game.World;
+using LarvaLab.Game.Stage;
 
 namespace LarvaLab.Game.Run;
 

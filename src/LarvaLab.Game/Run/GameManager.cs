@@ -6,7 +6,7 @@ using LarvaLab.Game.Creature;
 using LarvaLab.Game.Persistence;
 using LarvaLab.Game.Presentation;
 using LarvaLab.Game.Progression;
-using LarvaLab.Game.World;
+using LarvaLab.Game.Stage;
 
 namespace LarvaLab.Game.Run;
 
@@ -21,6 +21,9 @@ public sealed partial class GameManager : Component
     public static float playerMoveSpeed;
     private static bool notFirstGameConnect;
     public static bool unlockPanelOpen;
+
+    /// <summary>The run controller of the world's current game scene, if there is one.</summary>
+    public static GameManager? Of(World world) => world.Find("GameManager")?.GetComponent<GameManager>();
 
     internal static void ResetStatics()
     {

@@ -2,7 +2,7 @@ using System.Numerics;
 using LarvaLab.Engine.Rendering;
 using LarvaLab.Engine.Scenes;
 using LarvaLab.Engine.Timing;
-using LarvaLab.Game.World;
+using LarvaLab.Game.Stage;
 
 namespace LarvaLab.Game.Run;
 
@@ -50,7 +50,7 @@ public sealed class StartAnimation : Component
 
     private void ActivateStartTrigger()
     {
-        World.Find("GameManager")?.GetComponent<GameManager>()?.ActivateStartTrigger();
+        GameManager.Of(World)?.ActivateStartTrigger();
     }
 
     private IEnumerator<Wait> PlayerPostionSetting()

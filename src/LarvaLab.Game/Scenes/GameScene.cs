@@ -9,7 +9,7 @@ using LarvaLab.Game.Persistence;
 using LarvaLab.Game.Presentation;
 using LarvaLab.Game.Progression;
 using LarvaLab.Game.Run;
-using LarvaLab.Game.World;
+using LarvaLab.Game.Stage;
 
 namespace LarvaLab.Game.Scenes;
 
@@ -25,7 +25,7 @@ public static class GameScene
     public static readonly SpriteDef LevelFlagSprite = new("levelFlag", 1f, 3f, 0.5f, 0f);
     public static readonly string[] WallIds = ["wallBack", "wallTank", "wallPipes", "wallShelf", "wallScreen"];
 
-    public static void Build(Engine.Scenes.World world, GameContent content)
+    public static void Build(World world, GameContent content)
     {
         var run = content.Tuning.run;
         var pt = content.Tuning.player;
@@ -49,7 +49,7 @@ public static class GameScene
         // ---- the creature ----
         var cage = new Vector3(pt.cagePosition[0], pt.cagePosition[1], 0);
         var playerObj = world.CreateObject("Player");
-        playerObj.Tag = "Player";
+        playerObj.Tag = Tags.Player;
         playerObj.LocalPosition = cage;
         var player = playerObj.AddComponent<Player>();
         player.upDownSpeed = pt.upDownSpeed;
@@ -157,7 +157,7 @@ public static class GameScene
     /// The floor is two strips as wide as the view, laid side by side, each a grid of tiles; the back wall
     /// is six pieces of 22/6 units (22 in all, the jump of a piece), so the row always spans the view.
     /// </summary>
-    private static void BuildBackground(Engine.Scenes.World world)
+    private static void BuildBackground(World world)
     {
         const float stripWidth = 20f, wallWidth = 22f / 6f, wallTop = 6.7f, wallBottom = 3.2f;
         var bgObj = world.CreateObject("BG");
@@ -205,7 +205,7 @@ public static class GameScene
     }
 
     /// <summary>The five pools: coins, pistol shots, launcher shots, small and big meat.</summary>
-    private static ObjectPooler BuildPools(Engine.Scenes.World world, PoolsRecord pools, SpawnSet set)
+    private static ObjectPooler BuildPools(World world, PoolsRecord pools, SpawnSet set)
     {
         var pooler = world.CreateObject("ObjectPooler").AddComponent<ObjectPooler>();
         pooler.coin = set.coin;
@@ -223,7 +223,7 @@ public static class GameScene
     }
 
     /// <summary>The spawner with its templates, spawn points and bands.</summary>
-    private static Spawner BuildSpawner(Engine.Scenes.World world, SpawnerFile file, SpawnSet set)
+    private static Spawner BuildSpawner(World world, SpawnerFile file, SpawnSet set)
     {
         var spawner = world.CreateObject("Spawner").AddComponent<Spawner>();
         spawner.normalEnemy = set.normalEnemy;

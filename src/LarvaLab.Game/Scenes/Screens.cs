@@ -14,7 +14,7 @@ internal static class Screens
 {
     private static readonly Vector2 TopLeft = new(0, 0), TopRight = new(1, 0), Top = new(0.5f, 0), Bottom = new(0.5f, 1);
 
-    public static void Build(Engine.Scenes.World world, UiKit ui, GameManager gm, CardManager cards, ShopManager shop)
+    public static void Build(World world, UiKit ui, GameManager gm, CardManager cards, ShopManager shop)
     {
         BuildHud(world, ui, gm);
         BuildLobby(world, ui, gm);
@@ -26,7 +26,7 @@ internal static class Screens
         _ = shop;
     }
 
-    private static void BuildHud(Engine.Scenes.World world, UiKit ui, GameManager gm)
+    private static void BuildHud(World world, UiKit ui, GameManager gm)
     {
         var hud = ui.Root("HUD", 10);
         gm.hudPanel = hud;
@@ -52,7 +52,7 @@ internal static class Screens
         ui.IconButton(hud, "SettingButton", "iconPause", -40 - 60, 40 + 60, 120, gm.ClickSettingButton, TopRight);
     }
 
-    private static void BuildLobby(Engine.Scenes.World world, UiKit ui, GameManager gm)
+    private static void BuildLobby(World world, UiKit ui, GameManager gm)
     {
         var lobby = ui.Root("Lobby", 20);
         gm.lobbyPanel = lobby;
@@ -72,7 +72,7 @@ internal static class Screens
         gm.consumableItemTextSet = items;
     }
 
-    private static void BuildSettings(Engine.Scenes.World world, UiKit ui, GameManager gm)
+    private static void BuildSettings(World world, UiKit ui, GameManager gm)
     {
         var root = ui.Root("SettingPanel", 40, active: false);
         gm.settingPanel = root;
@@ -91,7 +91,7 @@ internal static class Screens
         gm.giveUpButtonGB = giveUp.GameObject;
     }
 
-    private static void BuildQuit(Engine.Scenes.World world, UiKit ui, GameManager gm)
+    private static void BuildQuit(World world, UiKit ui, GameManager gm)
     {
         var root = ui.Root("QuitPanel", 50, active: false);
         gm.quitPanel = root;
@@ -102,7 +102,7 @@ internal static class Screens
         ui.TextButton(panel, "NoQuitButton", ui.T("noQuit"), 190, 110, 320, 120, gm.CloseQuitPanel, UiKit.Teal, Color4.Hex("#05201D"));
     }
 
-    private static void BuildResult(Engine.Scenes.World world, UiKit ui, GameManager gm)
+    private static void BuildResult(World world, UiKit ui, GameManager gm)
     {
         var root = ui.Root("ResultPanel", 60, active: false);
         gm.resultPanel = root;
@@ -125,13 +125,13 @@ internal static class Screens
         ui.TextButton(panel, "RestartButton", ui.T("restart"), 0, 340, 600, 130, gm.RestartGame, textSize: 64);
     }
 
-    private static void BuildCardPanel(Engine.Scenes.World world, UiKit ui, CardManager cards)
+    private static void BuildCardPanel(World world, UiKit ui, CardManager cards)
     {
         var root = ui.Root("CardPanel", 70, active: false);
         cards.cardPanel = root;
     }
 
-    private static void BuildTitle(Engine.Scenes.World world, UiKit ui, GameManager gm)
+    private static void BuildTitle(World world, UiKit ui, GameManager gm)
     {
         var root = world.CreateObject("GameTitlePanel");
         var img = root.AddComponent<UiImage>();

@@ -1,3 +1,4 @@
+using LarvaLab.Game.Run;
 using System.Numerics;
 using LarvaLab.Engine.Core;
 using LarvaLab.Engine.Physics;
@@ -5,7 +6,7 @@ using LarvaLab.Engine.Rendering;
 using LarvaLab.Engine.Scenes;
 using LarvaLab.Game.Content;
 using LarvaLab.Game.Enemies;
-using LarvaLab.Game.World;
+using LarvaLab.Game.Stage;
 
 namespace LarvaLab.Game.Scenes;
 
@@ -100,7 +101,7 @@ public static class SpawnTemplates
     // ---- shared parts ----
 
     /// <summary>A shadow under the feet, scaled to the width it belongs to.</summary>
-    private static GameObject AddShadow(Engine.Scenes.World w, GameObject parent, float width, Vector3 at)
+    private static GameObject AddShadow(World w, GameObject parent, float width, Vector3 at)
     {
         var shadow = w.CreateObject("Shadow", parent);
         shadow.LocalPosition = at;
@@ -112,7 +113,7 @@ public static class SpawnTemplates
         return shadow;
     }
 
-    private static GameObject AddPicture(Engine.Scenes.World w, GameObject parent, string name, SpriteDef sprite, Vector3 at, int order)
+    private static GameObject AddPicture(World w, GameObject parent, string name, SpriteDef sprite, Vector3 at, int order)
     {
         var part = w.CreateObject(name, parent);
         part.LocalPosition = at;
@@ -146,7 +147,7 @@ public static class SpawnTemplates
         return new Template(r.name, w =>
         {
             var o = w.CreateObject(r.name);
-            o.Tag = "Edible";
+            o.Tag = Tags.Edible;
             var enemy = o.AddComponent<Enemy>();
             enemy.hp = r.hp;
             enemy.damage = r.damage;
@@ -217,7 +218,7 @@ public static class SpawnTemplates
         return new Template(r.name, w =>
         {
             var o = w.CreateObject(r.name);
-            o.Tag = "Hazard";
+            o.Tag = Tags.Hazard;
             var rocket = o.AddComponent<Rocket>();
             rocket.moveSpeed = r.moveSpeed;
             rocket.explosionDamage = r.explosionDamage;
@@ -240,7 +241,7 @@ public static class SpawnTemplates
         return new Template(r.name, w =>
         {
             var o = w.CreateObject(r.name);
-            o.Tag = "Hazard";
+            o.Tag = Tags.Hazard;
             var tank = o.AddComponent<Tank>();
             tank.moveSpeed = r.moveSpeed;
             tank.damage = r.damage;
@@ -264,7 +265,7 @@ public static class SpawnTemplates
         return new Template(r.name, w =>
         {
             var o = w.CreateObject(r.name);
-            o.Tag = "AirSupport";
+            o.Tag = Tags.AirSupport;
             var air = o.AddComponent<AirSupport>();
             air.leftMoveSpeed = r.leftMoveSpeed;
             air.spawnEnemy = drops;
@@ -285,7 +286,7 @@ public static class SpawnTemplates
         return new Template(r.name, w =>
         {
             var o = w.CreateObject(r.name);
-            o.Tag = "Hazard";
+            o.Tag = Tags.Hazard;
             var hazard = o.AddComponent<Hazard>();
             hazard.leftMoveSpeed = r.leftMoveSpeed;
             hazard.damage = r.damage;
@@ -311,7 +312,7 @@ public static class SpawnTemplates
         return new Template(r.name, w =>
         {
             var o = w.CreateObject(r.name);
-            o.Tag = "EnemyProjectile";
+            o.Tag = Tags.EnemyProjectile;
             var shot = o.AddComponent<Projectile>();
             shot.moveSpeed = r.moveSpeed;
             shot.explosionProjectile = r.explosionProjectile;
@@ -330,7 +331,7 @@ public static class SpawnTemplates
         return new Template(r.name, w =>
         {
             var o = w.CreateObject(r.name);
-            o.Tag = "EnemyProjectile";
+            o.Tag = Tags.EnemyProjectile;
             o.AddComponent<TankMissile>().moveSpeed = r.moveSpeed;
             var sr = o.AddComponent<SpriteRenderer>();
             sr.Sprite = sprite;
@@ -370,7 +371,7 @@ public static class SpawnTemplates
         return new Template("Coin", w =>
         {
             var o = w.CreateObject("Coin");
-            o.Tag = "ObjectPoolEdible";
+            o.Tag = Tags.ObjectPoolEdible;
             var edible = o.AddComponent<Edible>();
             edible.coin = true;
             edible.isObjectPool = true;
@@ -393,7 +394,7 @@ public static class SpawnTemplates
         return new Template(name, w =>
         {
             var o = w.CreateObject(name);
-            o.Tag = "ObjectPoolEdible";
+            o.Tag = Tags.ObjectPoolEdible;
             var edible = o.AddComponent<Edible>();
             edible.meat = true;
             edible.isObjectPool = true;
@@ -420,7 +421,7 @@ public static class SpawnTemplates
         return new Template("Box", w =>
         {
             var o = w.CreateObject("Box");
-            o.Tag = "Box";
+            o.Tag = Tags.Box;
             AddBoxHit(o, size, Vector2.Zero, 0.85f, 0.85f);
             o.AddComponent<Box>();
             AddShadow(w, o, size.X, new Vector3(0f, -size.Y * 0.5f + 0.04f, 0f));

@@ -7,7 +7,7 @@ public static class StartScene
 {
     public const int Index = 0;
 
-    public static void Build(Engine.Scenes.World world) => world.CreateObject("StartScreen").AddComponent<StartScreen>();
+    public static void Build(World world) => world.CreateObject("StartScreen").AddComponent<StartScreen>();
 }
 
 public sealed class StartScreen : Component

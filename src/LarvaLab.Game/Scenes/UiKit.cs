@@ -17,10 +17,10 @@ internal sealed class UiKit
     public static readonly Color4 PanelFill = new(0.07f, 0.09f, 0.13f, 0.9f);
     public const int ChineseFont = 1;
 
-    private readonly Engine.Scenes.World _world;
+    private readonly World _world;
     private readonly Func<string, string> _text;
 
-    public UiKit(Engine.Scenes.World world, Func<string, string> text)
+    public UiKit(World world, Func<string, string> text)
     {
         _world = world;
         _text = text;

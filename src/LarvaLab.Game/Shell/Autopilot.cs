@@ -51,8 +51,8 @@ public sealed record RunReport(int Run, float Distance, double Gold, double Tota
 /// </summary>
 public sealed class Autopilot
 {
-    private static readonly string[] FoodTags = ["Edible", "ObjectPoolEdible", "Box"];
-    private static readonly string[] DangerTags = ["Hazard", "EnemyProjectile", "AirSupport"];
+    private static readonly string[] FoodTags = [Tags.Edible, Tags.ObjectPoolEdible, Tags.Box];
+    private static readonly string[] DangerTags = [Tags.Hazard, Tags.EnemyProjectile, Tags.AirSupport];
 
     private readonly GameApp _app;
     private int _runs;
@@ -121,7 +121,7 @@ public sealed class Autopilot
         };
     }
 
-    private void Steer(Engine.Scenes.World world, GameManager gm)
+    private void Steer(World world, GameManager gm)
     {
         var player = gm.player;
         if (player is null) return;
@@ -147,7 +147,7 @@ public sealed class Autopilot
         world.Input.SetPointer(p.Y < targetY);
     }
 
-    private float Wander(Engine.Scenes.World world)
+    private float Wander(World world)
     {
         _wander += world.Time.DeltaTime;
         return 0.3f + 1.6f * MathF.Sin(_wander * 0.7f);

@@ -15,16 +15,16 @@ public sealed class GameApp
     {
         GameStatics.ResetAll();
         Content = content ?? GameContent.Default;
-        World = new Engine.Scenes.World(services, seed);
+        World = new World(services, seed);
         World.RegisterScene(StartScene.Index, StartScene.Build);
         World.RegisterScene(GameScene.Index, w => GameScene.Build(w, Content));
         World.LoadScene(StartScene.Index);
     }
 
-    public Engine.Scenes.World World { get; }
+    public World World { get; }
     public GameContent Content { get; }
 
-    public GameManager? Run => World.Find("GameManager")?.GetComponent<GameManager>();
+    public GameManager? Run => GameManager.Of(World);
     public DataManager? Record => DataManager.Instance;
     public SaveAndLoad? Saves => SaveAndLoad.Instance;
 

@@ -13,6 +13,6 @@ public static class GameStatics
         DataManager.ResetStatics();
         SaveAndLoad.ResetStatics();
         SoundManager.ResetStatics();
-        World.ObjectPooler.ResetStatics();
+        Stage.ObjectPooler.ResetStatics();
     }
 }

@@ -6,7 +6,7 @@ using LarvaLab.Engine.Ui;
 using LarvaLab.Game.Enemies;
 using LarvaLab.Game.Run;
 using LarvaLab.Game.Shell;
-using LarvaLab.Game.World;
+using LarvaLab.Game.Stage;
 
 namespace LarvaLab.Desktop.Tests.Rendering;
 

@@ -6,7 +6,7 @@ using LarvaLab.Engine.Scenes;
 using LarvaLab.Game.Content;
 using LarvaLab.Game.Enemies;
 using LarvaLab.Game.Run;
-using LarvaLab.Game.World;
+using LarvaLab.Game.Stage;
 
 namespace LarvaLab.Game.Tests;
 

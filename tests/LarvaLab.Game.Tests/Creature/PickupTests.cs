@@ -2,7 +2,7 @@ using System.Numerics;
 using LarvaLab.Engine.Physics;
 using LarvaLab.Engine.Scenes;
 using LarvaLab.Game.Run;
-using LarvaLab.Game.World;
+using LarvaLab.Game.Stage;
 using static LarvaLab.Game.Tests.TestObjects;
 
 namespace LarvaLab.Game.Tests;

@@ -3,7 +3,7 @@ using LarvaLab.Engine.Physics;
 using LarvaLab.Engine.Scenes;
 using LarvaLab.Game.Creature;
 using LarvaLab.Game.Run;
-using LarvaLab.Game.World;
+using LarvaLab.Game.Stage;
 using static LarvaLab.Game.Tests.TestObjects;
 
 namespace LarvaLab.Game.Tests;

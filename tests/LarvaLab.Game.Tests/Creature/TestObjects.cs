@@ -4,7 +4,7 @@ using LarvaLab.Engine.Rendering;
 using LarvaLab.Engine.Scenes;
 using LarvaLab.Game.Creature;
 using LarvaLab.Game.Enemies;
-using LarvaLab.Game.World;
+using LarvaLab.Game.Stage;
 
 namespace LarvaLab.Game.Tests;
 
@@ -34,7 +34,7 @@ internal static class TestObjects
         return o;
     });
 
-    public static Edible MakeEdible(Engine.Scenes.World w, Vector3 at, string tag = "Edible", Action<Edible>? setup = null) =>
+    public static Edible MakeEdible(World w, Vector3 at, string tag = "Edible", Action<Edible>? setup = null) =>
         w.Instantiate(EdibleTemplate("TestEdible", tag, setup), at).GetComponent<Edible>()!;
 
     /// <summary>An unarmed enemy with a shadow child; it has run its first step when this returns.</summary>

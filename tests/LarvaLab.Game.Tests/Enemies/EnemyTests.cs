@@ -5,7 +5,7 @@ using LarvaLab.Engine.Rendering;
 using LarvaLab.Engine.Scenes;
 using LarvaLab.Game.Enemies;
 using LarvaLab.Game.Run;
-using LarvaLab.Game.World;
+using LarvaLab.Game.Stage;
 
 namespace LarvaLab.Game.Tests.Enemies;
 
@@ -321,7 +321,7 @@ internal sealed class EnemyKit
 
     public GameHarness H { get; }
     public ObjectPooler Pools { get; }
-    public Engine.Scenes.World W => H.World;
+    public World W => H.World;
 
     public EnemyKit(GameHarness h)
     {

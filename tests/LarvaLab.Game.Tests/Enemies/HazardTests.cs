@@ -4,7 +4,7 @@ using LarvaLab.Engine.Rendering;
 using LarvaLab.Engine.Scenes;
 using LarvaLab.Game.Enemies;
 using LarvaLab.Game.Run;
-using LarvaLab.Game.World;
+using LarvaLab.Game.Stage;
 
 namespace LarvaLab.Game.Tests.Enemies;
 
@@ -30,7 +30,7 @@ public class HazardTests
         }
 
         public GameManager Gm => H.Run;
-        public Engine.Scenes.World W => H.World;
+        public World W => H.World;
         public float Lost => Health - Gm.currentHealth;
 
         public int Count(string name) => W.Objects.Count(o => o.Name == name && !o.Destroyed);

@@ -5,7 +5,7 @@ using LarvaLab.Engine.Services;
 using LarvaLab.Engine.Timing;
 using LarvaLab.Game.Run;
 
-namespace LarvaLab.Game.World;
+namespace LarvaLab.Game.Stage;
 
 /// <summary>The fixed band layout of one spawn kind: its band selection name, template range per band and spawn points.</summary>
 public sealed record SpawnKind(string Name, string Selection, (int Start, int End)[] Templates, int PointStart, int PointEnd)
@@ -76,7 +76,7 @@ public sealed class Spawner : Component
 
     private float Distance => gameManager?.distance ?? 0f;
 
-    protected override void OnCreate() => gameManager = World.Find("GameManager")?.GetComponent<GameManager>();
+    protected override void OnCreate() => gameManager = GameManager.Of(World);
 
     protected override void OnFirstRun()
     {

@@ -3,7 +3,7 @@ using LarvaLab.Engine.Core;
 using LarvaLab.Engine.Scenes;
 using LarvaLab.Engine.Services;
 using LarvaLab.Game.Run;
-using LarvaLab.Game.World;
+using LarvaLab.Game.Stage;
 
 namespace LarvaLab.Game.Tests;
 

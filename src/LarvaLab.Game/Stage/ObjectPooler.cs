@@ -1,6 +1,6 @@
 using LarvaLab.Engine.Scenes;
 
-namespace LarvaLab.Game.World;
+namespace LarvaLab.Game.Stage;
 
 /// <summary>
 /// Five pools of reusable objects: coins, pistol shots, launcher shots, small and big meat.

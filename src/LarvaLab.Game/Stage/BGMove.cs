@@ -3,7 +3,7 @@ using LarvaLab.Engine.Scenes;
 using LarvaLab.Engine.Timing;
 using LarvaLab.Game.Run;
 
-namespace LarvaLab.Game.World;
+namespace LarvaLab.Game.Stage;
 
 /// <summary>
 /// Scrolls the floor and the back wall endlessly: pieces move left at the scroll speed and jump forward

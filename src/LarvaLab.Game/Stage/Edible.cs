@@ -5,7 +5,7 @@ using LarvaLab.Engine.Rendering;
 using LarvaLab.Engine.Scenes;
 using LarvaLab.Game.Run;
 
-namespace LarvaLab.Game.World;
+namespace LarvaLab.Game.Stage;
 
 /// <summary>
 /// Something the creature can eat: what it gives when eaten, the drift with the scrolling world, height
@@ -65,7 +65,7 @@ public class Edible : Component
 
     protected override void OnContact(Collider other)
     {
-        if (other.Tag != "EndLine") return;
+        if (other.Tag != Tags.EndLine) return;
         if (isObjectPool) GameObject.SetActive(false);
         else World.Destroy(GameObject);
     }

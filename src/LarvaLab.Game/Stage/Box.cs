@@ -4,7 +4,7 @@ using LarvaLab.Engine.Scenes;
 using LarvaLab.Game.Presentation;
 using LarvaLab.Game.Run;
 
-namespace LarvaLab.Game.World;
+namespace LarvaLab.Game.Stage;
 
 /// <summary>A reward box on the ground: touching it counts it for the box offer of the result screen.</summary>
 public sealed class Box : Component
@@ -15,13 +15,13 @@ public sealed class Box : Component
 
     protected override void OnContact(Collider other)
     {
-        if (other.Tag == "Player")
+        if (other.Tag == Tags.Player)
         {
             SoundManager.Instance?.SuccessSound();
-            var gm = World.Find("GameManager")?.GetComponent<GameManager>();
+            var gm = GameManager.Of(World);
             if (gm is not null) gm.getBoxNumber += 1;
             World.Destroy(GameObject);
         }
-        else if (other.Tag == "EndLine") World.Destroy(GameObject);
+        else if (other.Tag == Tags.EndLine) World.Destroy(GameObject);
     }
 }

@@ -4,7 +4,7 @@ using LarvaLab.Engine.Scenes;
 using LarvaLab.Game.Presentation;
 using LarvaLab.Game.Run;
 
-namespace LarvaLab.Game.World;
+namespace LarvaLab.Game.Stage;
 
 /// <summary>The flag of a gate: stands on the ground, rings as the creature passes, goes at the "EndLine".</summary>
 public sealed class LevelFlag : Component
@@ -15,8 +15,8 @@ public sealed class LevelFlag : Component
 
     protected override void OnContact(Collider other)
     {
-        if (other.Tag == "Player") SoundManager.Instance?.BarricadePassSound();
-        else if (other.Tag == "EndLine") World.Destroy(GameObject);
+        if (other.Tag == Tags.Player) SoundManager.Instance?.BarricadePassSound();
+        else if (other.Tag == Tags.EndLine) World.Destroy(GameObject);
     }
 }
 
@@ -24,7 +24,7 @@ public sealed class LevelFlag : Component
 internal static class GroundPickup
 {
     /// <summary>Moves an object left with the world.</summary>
-    public static void Scroll(GameObject obj, Engine.Scenes.World world)
+    public static void Scroll(GameObject obj, World world)
     {
         var p = obj.LocalPosition;
         p.X -= GameManager.playerMoveSpeed * world.Time.DeltaTime;

@@ -3,7 +3,7 @@ using LarvaLab.Engine.Rendering;
 using LarvaLab.Engine.Scenes;
 using LarvaLab.Engine.Timing;
 
-namespace LarvaLab.Game.World;
+namespace LarvaLab.Game.Stage;
 
 /// <summary>A pooled meat piece: picks its picture when handed out and flies out of a bursting enemy.</summary>
 public sealed class Meat : Component
