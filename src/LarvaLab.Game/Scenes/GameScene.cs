@@ -150,7 +150,10 @@ public static class GameScene
         gm.shopManager = shop;
         gm.boxcardManager = boxes;
 
+        var companions = CompanionObjects.Build(world, playerObj, player, content);
+        CardBodyParts.Build(world, content.Cards, cards, companions, gm, playerObj, bodyObj);
         Screens.Build(world, ui, gm, cards, shop);
+        CardPanelScreen.Build(world, ui, cards, content.Cards);
     }
 
     /// <summary>

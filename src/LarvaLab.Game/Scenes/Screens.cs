@@ -21,7 +21,6 @@ internal static class Screens
         BuildSettings(world, ui, gm);
         BuildQuit(world, ui, gm);
         BuildResult(world, ui, gm);
-        BuildCardPanel(world, ui, cards);
         BuildTitle(world, ui, gm);
         _ = shop;
     }
@@ -50,6 +49,7 @@ internal static class Screens
         gm.goldText.GameObject.AddComponent<PulseOnChange>();
         // settings button
         ui.IconButton(hud, "SettingButton", "iconPause", -40 - 60, 40 + 60, 120, gm.ClickSettingButton, TopRight);
+        PuffButton.Build(world, ui, hud, gm);
     }
 
     private static void BuildLobby(World world, UiKit ui, GameManager gm)
@@ -123,12 +123,6 @@ internal static class Screens
         ui.Image(goldRow.GameObject, "ResultGoldIcon", "iconGold", Color4.White, -230, 0, 72, 72);
         gm.result_GoldText = ui.Label(goldRow.GameObject, "ResultGold", "0", 30, 0, 420, 80, 60, Color4.Hex("#FFD35C"));
         ui.TextButton(panel, "RestartButton", ui.T("restart"), 0, 340, 600, 130, gm.RestartGame, textSize: 64);
-    }
-
-    private static void BuildCardPanel(World world, UiKit ui, CardManager cards)
-    {
-        var root = ui.Root("CardPanel", 70, active: false);
-        cards.cardPanel = root;
     }
 
     private static void BuildTitle(World world, UiKit ui, GameManager gm)

@@ -14,5 +14,6 @@ public static class GameStatics
         SaveAndLoad.ResetStatics();
         SoundManager.ResetStatics();
         Stage.ObjectPooler.ResetStatics();
+        TutorialManager.ResetStatics();
     }
 }
