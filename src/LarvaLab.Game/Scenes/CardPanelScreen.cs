@@ -40,6 +40,7 @@ internal static class CardPanelScreen
         view.cardButtons = new Button?[count];
         view.glows = new UiElement?[count];
         view.keyHints = new Label?[count];
+        view.keyBadges = new UiElement?[count];
         view.title = cards.cardPanelTitleText;
         view.dimmer = dimmer.GetComponent<UiElement>();
         for (int n = 0; n < count; n++)
@@ -84,14 +85,14 @@ internal static class CardPanelScreen
         var title = ui.Label(obj, "CardTitle" + number, "", x: 0, y: 100, w: 450, h: 140, size: 54);
         var explanation = ui.Label(obj, "CardExplanation" + number, "", x: 0, y: 258, w: 420, h: 160, size: 36, color: UiKit.TextDim);
         explanation.Wrap = true;
-        ui.Image(obj, "CardKeyBack" + number, "uiRound", UiKit.Accent, x: 40, y: 40, w: 70, h: 70, anchor: Vector2.Zero);
-        var keyHint = ui.Label(obj, "CardKey" + number, "", x: 40, y: 40, w: 64, h: 64, size: 44, color: UiKit.AccentDark,
-            anchor: Vector2.Zero);
+        var keyBack = ui.Image(obj, "CardKeyBack" + number, "uiRound", UiKit.Accent, x: 40, y: 40, w: 70, h: 70, anchor: Vector2.Zero);
+        var keyHint = ui.Label(keyBack.GameObject, "CardKey" + number, "", x: 0, y: 0, w: 64, h: 64, size: 44, color: UiKit.AccentDark);
         obj.SetActive(false);
 
         view.cardButtons[number] = button;
         view.glows[number] = glow;
         view.keyHints[number] = keyHint;
+        view.keyBadges[number] = keyBack;
         return new CardList { cardObject = obj, cardTitleText = title, cardExplanationText = explanation };
     }
 }

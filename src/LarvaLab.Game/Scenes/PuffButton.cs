@@ -27,6 +27,7 @@ internal static class PuffButton
         button.AddHandler(gm.ClickPuffButton);
         obj.AddComponent<KeyShortcut>().action = InputActions.Puff;
 
+        ui.Image(obj, "PuffGaugeTrack", "puffGaugeRing", new Color4(1f, 1f, 1f, 0.12f), 0, 0, Size, Size);
         var gauge = ui.Image(obj, "PuffGauge", "puffGaugeRing", UiKit.Teal, 0, 0, Size, Size);
         gauge.Fill = FillMethod.Radial;
         gauge.FillAmount = 0f;

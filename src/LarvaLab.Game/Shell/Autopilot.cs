@@ -76,6 +76,7 @@ public sealed class Autopilot
     private float _wander;
     private int _shownFor;
     private int _seenLoads;
+    private int _panelShownFor;
 
     private readonly int _resultHold;
 
@@ -120,7 +121,8 @@ public sealed class Autopilot
         if (gm.cardManager is { IsCardPanelShowing: true } cards)
         {
             world.Input.SetPointer(false);
-            if (cards.PickedCardNumber < 0 && PickCard(cards)) _cooldown = 20;
+            // the panel stays up a quarter as long as the result screen, so a viewer sees the cards
+            if (cards.PickedCardNumber < 0 && _panelShownFor++ >= _resultHold / 4 && PickCard(cards)) { _cooldown = 20; _panelShownFor = 0; }
             return null;
         }
         if (GameManager.gameStart && !gm.gameOver) Steer(world, gm);

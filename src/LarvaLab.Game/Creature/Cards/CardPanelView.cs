@@ -16,6 +16,7 @@ public sealed class CardPanelView : Component
     public Button?[] cardButtons = [];
     public UiElement?[] glows = [];
     public Label?[] keyHints = [];
+    public UiElement?[] keyBadges = [];
     public UiElement? title;
     public UiElement? dimmer;
 
@@ -84,8 +85,8 @@ public sealed class CardPanelView : Component
             if (keyHints[n] is { } hint)
             {
                 if (!ReferenceEquals(hint.Text, KeyNames[j])) hint.Text = KeyNames[j];
-                hint.Enabled = _picked < 0;
             }
+            if (keyBadges[n] is { } badge) badge.Alpha = _picked < 0 ? 1f : 0f;
         }
         for (int j = 0; j < cm.cardDestroyedObject.Length; j++)
         {
