@@ -150,7 +150,7 @@ public static class GameScene
         gm.shopManager = shop;
         gm.boxcardManager = boxes;
 
-        Screens.Build(world, ui, gm, cards, shop);
+        Screens.Build(ui, gm, cards);
     }
 
     /// <summary>
