@@ -47,12 +47,13 @@ internal static class HudScreen
     /// </summary>
     private static void BuildItems(UiKit ui, GameObject hud, GameManager gm)
     {
-        const float icon = 84f, gap = 14f;
+        const float icon = 84f, gap = 14f, picture = 72f;
         int n = ItemIcons.Length;
         var row = ui.Grid(hud, "ConsumableItemImageSet", new Place(96, 170, n * icon + (n - 1) * gap, icon).From(TopLeft, TopLeft), n, icon, gap).GameObject;
         for (int i = 0; i < ItemIcons.Length; i++)
         {
-            var image = ui.Image(row, "ConsumableItemImage" + i, ItemIcons[i], Color4.White, Square(0, 0, icon)).GameObject;
+            var image = ui.Image(row, "ConsumableItemImage" + i, "uiRound", UiPalette.HudBack, Square(0, 0, icon)).GameObject;
+            ui.Image(image, "ConsumableItemPicture" + i, ItemIcons[i], Color4.White, Square(0, 0, picture));
             image.AddComponent<Animator>();
             image.AddComponent<ItemUseAnimation>();
             image.SetActive(false);
