@@ -1,3 +1,4 @@
+using LarvaLab.Engine.Services;
 using LarvaLab.Engine.Ui;
 using LarvaLab.Game.Presentation;
 
@@ -17,6 +18,21 @@ public class ItemIconTests
 
     private static ItemUseAnimation Use(GameHarness h, int item) =>
         h.World.FindIncludingInactive(Icon(item))!.GetComponent<ItemUseAnimation>()!;
+
+    [Fact]
+    public void The_lobby_shows_the_stored_count_of_each_item_until_the_start_press()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetString("0", "0");
+        int[] owned = [2, 0, 1, 0, 12];
+        for (int i = 0; i < owned.Length; i++) store.SetInt(i + "consumableItem", owned[i]);
+        using var h = new GameHarness(store);
+        h.Record.tutorial[0] = true;
+        for (int i = 0; i < owned.Length; i++)
+            Assert.Equal(owned[i].ToString(), h.World.Find("ConsumableItemText" + i)!.GetComponent<Label>()!.Text);
+        h.StartRun();
+        Assert.False(h.App.IsShowing("ConsumableItemTextSet"));
+    }
 
     [Fact]
     public void Used_items_show_at_the_start_and_the_start_further_icon_plays_use_while_the_game_holds_then_goes()

@@ -11,9 +11,6 @@ namespace LarvaLab.Game.Scenes;
 /// <summary>The heads-up display: health, experience and level, distance, gold, the pause button and the run's items.</summary>
 internal static class HudScreen
 {
-    /// <summary>The icon of each consumable item, by item index.</summary>
-    public static readonly string[] ItemIcons = ["itemStartFurther", "itemMoreGold", "itemVoodoo", "itemExtraPuff", "itemBonusLife"];
-
     public static void Build(UiKit ui, GameManager gm)
     {
         var hud = ui.Root("HUD", 10);
@@ -47,13 +44,12 @@ internal static class HudScreen
     /// </summary>
     private static void BuildItems(UiKit ui, GameObject hud, GameManager gm)
     {
-        const float icon = 84f, gap = 14f, picture = 72f;
-        int n = ItemIcons.Length;
+        const float icon = 84f, gap = 14f;
+        int n = gm.consumableItemImage.Length;
         var row = ui.Grid(hud, "ConsumableItemImageSet", new Place(96, 170, n * icon + (n - 1) * gap, icon).From(TopLeft, TopLeft), n, icon, gap).GameObject;
-        for (int i = 0; i < ItemIcons.Length; i++)
+        for (int i = 0; i < n; i++)
         {
-            var image = ui.Image(row, "ConsumableItemImage" + i, "uiRound", UiPalette.HudBack, Square(0, 0, icon)).GameObject;
-            ui.Image(image, "ConsumableItemPicture" + i, ItemIcons[i], Color4.White, Square(0, 0, picture));
+            var image = ui.ItemIcon(row, "ConsumableItemImage" + i, i, Square(0, 0, icon));
             image.AddComponent<Animator>();
             image.AddComponent<ItemUseAnimation>();
             image.SetActive(false);

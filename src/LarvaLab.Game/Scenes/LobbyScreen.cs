@@ -1,3 +1,5 @@
+using LarvaLab.Engine.Scenes;
+using LarvaLab.Engine.Ui;
 using LarvaLab.Game.Presentation;
 using LarvaLab.Game.Run;
 using static LarvaLab.Game.Scenes.Place;
@@ -15,6 +17,20 @@ internal static class LobbyScreen
         ui.Label(lobby, "HintText", ui.T("hint"), new Place(420, 280, 900, 80), 40, UiPalette.TextDim);
         var best = ui.Label(lobby, "BestText", "", new Place(420, -60, 700, 80), 48, UiPalette.Accent);
         best.GameObject.AddComponent<BestDistanceLabel>().prefix = ui.T("best");
-        gm.consumableItemTextSet = ui.Group(lobby, "ConsumableItemTextSet", new Place(0, -40, 10, 10).From(Bottom));
+        BuildItemCounts(ui, lobby, gm);
+    }
+
+    /// <summary>The row of item counts along the bottom: each item's picture with how many are owned.</summary>
+    private static void BuildItemCounts(UiKit ui, GameObject lobby, GameManager gm)
+    {
+        const float icon = 96f, gap = 28f;
+        int n = gm.consumableItemText.Length;
+        var row = ui.Grid(lobby, "ConsumableItemTextSet", new Place(0, -40, n * icon + (n - 1) * gap, icon).From(Bottom, Bottom), n, icon, gap).GameObject;
+        gm.consumableItemTextSet = row;
+        for (int i = 0; i < n; i++)
+        {
+            var cell = ui.ItemIcon(row, "ConsumableItem" + i, i, Square(0, 0, icon));
+            gm.consumableItemText[i] = ui.Label(cell, "ConsumableItemText" + i, "0", new Place(10, 8, 64, 44).From(BottomRight, BottomRight), 40, align: TextAlign.Right);
+        }
     }
 }

@@ -13,6 +13,11 @@ internal sealed class UiKit
     private const float ButtonTextInsetX = 40f, ButtonTextInsetY = 16f, ButtonMaxCorner = 40f;
     /// <summary>An icon button's glyph against the button's side.</summary>
     private const float IconShare = 0.62f;
+    /// <summary>An item's picture against its round backing.</summary>
+    private const float ItemPictureShare = 0.86f;
+
+    /// <summary>The picture of each consumable item, by item index.</summary>
+    public static readonly string[] ItemSprites = ["itemStartFurther", "itemMoreGold", "itemVoodoo", "itemExtraPuff", "itemBonusLife"];
 
     private readonly Func<string, string> _text;
 
@@ -137,6 +142,15 @@ internal sealed class UiKit
         b.AddHandler(onClick);
         Image(o, name + "Icon", icon, Color4.White, new Place(0, 0, at.Width * IconShare, at.Height * IconShare));
         return b;
+    }
+
+    /// <summary>An item's picture on a round backing; the backing is the object returned, the picture its child.</summary>
+    public GameObject ItemIcon(GameObject parent, string name, int item, Place at)
+    {
+        var backing = Image(parent, name, "uiRound", UiPalette.HudBack, at).GameObject;
+        Image(backing, name + "Picture", ItemSprites[item], Color4.White,
+            new Place(0, 0, at.Width * ItemPictureShare, at.Height * ItemPictureShare));
+        return backing;
     }
 
     private static void Put(UiElement e, Place at)
