@@ -20,17 +20,17 @@ internal static class LobbyScreen
         BuildItemCounts(ui, lobby, gm);
     }
 
-    /// <summary>The row of item counts along the bottom: each item's picture with how many are owned.</summary>
+    /// <summary>The row of item counts along the bottom: each item's picture with how many are owned beside it.</summary>
     private static void BuildItemCounts(UiKit ui, GameObject lobby, GameManager gm)
     {
-        const float icon = 96f, gap = 28f;
+        const float icon = 96f, gap = 76f;
         int n = gm.consumableItemText.Length;
-        var row = ui.Grid(lobby, "ConsumableItemTextSet", new Place(0, -40, n * icon + (n - 1) * gap, icon).From(Bottom, Bottom), n, icon, gap).GameObject;
+        var row = ui.Grid(lobby, "ConsumableItemTextSet", new Place(0, -40, n * (icon + gap), icon).From(Bottom, Bottom), n, icon, gap).GameObject;
         gm.consumableItemTextSet = row;
         for (int i = 0; i < n; i++)
         {
             var cell = ui.ItemIcon(row, "ConsumableItem" + i, i, Square(0, 0, icon));
-            gm.consumableItemText[i] = ui.Label(cell, "ConsumableItemText" + i, "0", new Place(10, 8, 64, 44).From(BottomRight, BottomRight), 40, align: TextAlign.Right);
+            gm.consumableItemText[i] = ui.Label(cell, "ConsumableItemText" + i, "0", new Place(6, 10, 66, 56).From(Right, Left), 48, align: TextAlign.Left);
         }
     }
 }
