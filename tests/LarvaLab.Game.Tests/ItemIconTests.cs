@@ -7,13 +7,6 @@ namespace LarvaLab.Game.Tests;
 /// <summary>The HUD icons of the consumable items used in a run.</summary>
 public class ItemIconTests
 {
-    private static GameHarness AfterFirstRun()
-    {
-        var h = new GameHarness();
-        h.Record.tutorial[0] = true;
-        return h;
-    }
-
     private static string Icon(int item) => "ConsumableItemImage" + item;
 
     private static ItemUseAnimation Use(GameHarness h, int item) =>
@@ -37,7 +30,8 @@ public class ItemIconTests
     [Fact]
     public void Used_items_show_at_the_start_and_the_start_further_icon_plays_use_while_the_game_holds_then_goes()
     {
-        using var h = AfterFirstRun();
+        using var h = new GameHarness();
+        h.Record.tutorial[0] = true;
         for (int i = 0; i < 4; i++) h.Record.consumableItem[i] = 1;
         if (h.App.IsShowing("GameTitlePanel")) { h.Press("GameTitlePanel"); h.StepSeconds(0.6f); }
         for (int i = 0; i < 5; i++) Assert.False(h.App.IsShowing(Icon(i)));
@@ -63,7 +57,8 @@ public class ItemIconTests
     [InlineData(false)]
     public void A_revive_plays_the_bonus_life_icon_only_when_the_item_is_in_use_and_hides_it(bool item)
     {
-        using var h = AfterFirstRun();
+        using var h = new GameHarness();
+        h.Record.tutorial[0] = true;
         h.Record.consumableItem[4] = item ? 1 : 0;
         h.StartRun();
         var gm = h.Run;

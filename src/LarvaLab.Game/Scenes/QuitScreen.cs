@@ -8,10 +8,8 @@ internal static class QuitScreen
 {
     public static void Build(UiKit ui, GameManager gm)
     {
-        var root = ui.Root("QuitPanel", 50, active: false);
+        var (root, panel) = ui.Dialog("Quit", 50, new Place(0, 0, 860, 460));
         gm.quitPanel = root;
-        ui.Dimmer(root, "QuitDimmer");
-        var panel = ui.Panel(root, "QuitBox", new Place(0, 0, 860, 460));
         ui.Label(panel, "QuitText", ui.T("quitGame"), new Place(0, -90, 760, 140), 64);
         ui.TextButton(panel, "YesQuitButton", ui.T("yesQuit"), new Place(-190, 110, 320, 120), gm.YesQuitGame, UiPalette.Danger, UiPalette.Text);
         ui.TextButton(panel, "NoQuitButton", ui.T("noQuit"), new Place(190, 110, 320, 120), gm.CloseQuitPanel, UiPalette.Teal, UiPalette.TealInk);

@@ -9,10 +9,8 @@ internal static class ResultScreen
 {
     public static void Build(UiKit ui, GameManager gm)
     {
-        var root = ui.Root("ResultPanel", 60, active: false);
+        var (root, panel) = ui.Dialog("Result", 60, new Place(0, 0, 1040, 860), UiPalette.DimmerDeep);
         gm.resultPanel = root;
-        ui.Dimmer(root, "ResultDimmer", UiPalette.DimmerDeep);
-        var panel = ui.Panel(root, "ResultBox", new Place(0, 0, 1040, 860));
         ui.Label(panel, "ResultTitle", ui.T("resultTitle"), new Place(0, -340, 800, 110), 88, UiPalette.Accent);
 
         ui.Label(panel, "DistanceCaption", ui.T("distance"), new Place(0, -230, 600, 60), 40, UiPalette.TextDim);

@@ -9,10 +9,8 @@ internal static class SettingsScreen
 {
     public static void Build(UiKit ui, GameManager gm)
     {
-        var root = ui.Root("SettingPanel", 40, active: false);
+        var (root, panel) = ui.Dialog("Setting", 40, new Place(0, 0, 920, 700));
         gm.settingPanel = root;
-        ui.Dimmer(root, "SettingDimmer");
-        var panel = ui.Panel(root, "SettingBox", new Place(0, 0, 920, 700));
         ui.Label(panel, "SettingTitle", ui.T("settingTitle"), new Place(0, -270, 700, 110), 80);
 
         var music = ui.IconButton(panel, "MusicButton", "iconMusic", Place.Square(-160, -90, 170), () => gm.ChangeSoundState(true));

@@ -54,6 +54,14 @@ internal sealed class UiKit
         return o;
     }
 
+    /// <summary>A dialog "{stem}Panel": a hidden screen with a veil "{stem}Dimmer" over what lies under it and a panel "{stem}Box" on top.</summary>
+    public (GameObject Root, GameObject Box) Dialog(string stem, int sortOrder, Place box, Color4? veil = null)
+    {
+        var root = Root(stem + "Panel", sortOrder, active: false);
+        Dimmer(root, stem + "Dimmer", veil);
+        return (root, Panel(root, stem + "Box", box));
+    }
+
     /// <summary>An invisible holder that places its children; it takes no clicks.</summary>
     public GameObject Group(GameObject parent, string name, Place at)
     {
