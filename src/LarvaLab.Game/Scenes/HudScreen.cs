@@ -35,7 +35,7 @@ internal static class HudScreen
         gm.goldText = ui.Label(goldBox, "GoldText", "0", new Place(40, 0, 260, 70), 48, UiPalette.Gold, TextAlign.Right);
         gm.goldText.GameObject.AddComponent<PulseOnChange>();
 
-        ui.IconButton(hud, "SettingButton", "iconPause", Square(-100, 100, 120).From(TopRight), gm.ClickSettingButton);
+        ui.IconButton(hud, "SettingButton", "iconPause", Square(-40, 40, 120).From(TopRight, TopRight), gm.ClickSettingButton);
     }
 
     /// <summary>
