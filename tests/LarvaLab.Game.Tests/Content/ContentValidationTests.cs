@@ -133,16 +133,13 @@ public class ContentValidationTests
     public void The_real_content_has_every_kind_and_band()
     {
         var c = GameContent.Load(GameContent.DefaultFolder);
-        Assert.Equal(23, c.Enemies.normalEnemy.Length);
-        Assert.Equal(23, c.Enemies.fatEnemy.Length);
-        Assert.Equal(4, c.Enemies.dogEnemy.Length);
-        Assert.Equal(8, c.Enemies.giantEnemy.Length);
-        Assert.Equal(3, c.Hazards.rocket.Length);
+        // every band of every kind has the templates it draws
+        foreach (var kind in Spawner.Kinds) Assert.True(SpawnKinds.Of(kind.Name).Records(c).Length > kind.HighestTemplate, kind.Name);
         Assert.Equal(Spawner.SpawnPointCount, c.Spawner.spawnPoints.Length);
         foreach (var p in c.Spawner.spawnPoints[..11])
         {
             Assert.InRange(p[0], 10.5f, 12f);
-            Assert.InRange(p[1], -2.8f, 1f);
+            Assert.InRange(p[1], c.Tuning.run.minY, c.Tuning.run.maxY);
         }
         Assert.True(c.Spawner.spawnPoints[12][1] > 2f, "the aircraft flies above the floor band");
         foreach (var kind in Spawner.Kinds) Assert.Equal(kind.Bands, c.Spawner.bands[kind.Name].rate.Length);
