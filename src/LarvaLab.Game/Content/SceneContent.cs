@@ -96,6 +96,20 @@ public sealed class SceneFile
     public required EndLineRecord endLine { get; set; }
     /// <summary>The shadow picture under every spawned object, scaled to the object's width.</summary>
     public required PictureRecord floorShadow { get; set; }
+    public required DrawOrdersRecord drawOrders { get; set; }
+}
+
+/// <summary>
+/// Drawing orders of the parts of a spawned object; height sorting adds the same offset to all parts of one
+/// object. Armour plates have their own orders in content/enemies.json, between the body's and the weapon's.
+/// </summary>
+public sealed class DrawOrdersRecord
+{
+    public required int body { get; set; }
+    /// <summary>The first weapon; a second one is drawn one above it.</summary>
+    public required int weapon { get; set; }
+    public required int shot { get; set; }
+    public required int aircraft { get; set; }
 }
 
 /// <summary>Checks content/scene.json: pictures, particle bursts and sizes.</summary>
@@ -129,6 +143,7 @@ internal static class SceneValidation
         if (b.wallJump <= 0) throw new ContentException(f, "background.wallJump", "must be above 0");
         SpawnValidation.Size(f, "endLine.size", s.endLine.size);
         Picture(f, "floorShadow", s.floorShadow);
+        if (s.drawOrders.shot <= s.drawOrders.weapon) throw new ContentException(f, "drawOrders.shot", "must be above the weapon's order: shots fly in front of everyone");
     }
 
     private static void Picture(string f, string entry, PictureRecord p)

@@ -19,16 +19,11 @@ namespace LarvaLab.Game.Scenes;
 /// </summary>
 public sealed class SpawnTemplates
 {
-    // authored drawing orders inside one object; height sorting adds the same offset to all of them
-    public const int BodyOrder = 0;
-    public const int WeaponOrder = 20;
-    public const int ShotOrder = 4000;
-    public const int AircraftOrder = 6000;
-
     private readonly GameContent content;
     private readonly PictureRecord shadowPicture;
     private readonly SpriteDef shadowSprite;
     private readonly Color4 shadowTint;
+    private readonly DrawOrdersRecord order;
     private readonly Dictionary<string, Template[]> kinds = new();
     private Template? missile;
 
@@ -38,6 +33,7 @@ public sealed class SpawnTemplates
         shadowPicture = content.Scene.floorShadow;
         shadowSprite = Sprite(shadowPicture.sprite, shadowPicture.size);
         shadowTint = shadowPicture.tint is null ? Color4.White : Color4.Hex(shadowPicture.tint);
+        order = content.Scene.drawOrders;
     }
 
     /// <summary>Every template of the spawner, the pools and the run controller.</summary>
@@ -141,7 +137,7 @@ public sealed class SpawnTemplates
             AddBoxHit(o, size, new Vector2(0f, bodyY), shape.hitBox);
 
             enemy.shadow = AddShadow(w, o, size.X * shape.shadow.width, shadowAt);
-            var bodyObj = AddPicture(w, o, "Body", idle, new Vector3(0f, bodyY, 0f), BodyOrder);
+            var bodyObj = AddPicture(w, o, "Body", idle, new Vector3(0f, bodyY, 0f), order.body);
             bodyObj.AddComponent<Animator>();
             enemy.body = bodyObj;
             enemy.bodySpriteRenderer = bodyObj.GetComponent<SpriteRenderer>();
@@ -169,7 +165,7 @@ public sealed class SpawnTemplates
                 var gunSize = V(look.size);
                 var hand = V(body.hands[i]);
                 weapons[i] = AddPicture(w, bodyObj, "Weapon" + i, new SpriteDef(r.weapons[i], gunSize.X, gunSize.Y),
-                    new Vector3(hand.X, hand.Y, 0f), WeaponOrder + i);
+                    new Vector3(hand.X, hand.Y, 0f), order.weapon + i);
                 // weapons face left: the muzzle is the left end
                 guns[i] = w.CreateObject("GunPoint" + i, weapons[i]);
                 guns[i].LocalPosition = new Vector3(-gunSize.X * 0.5f, 0f, 0f);
@@ -195,7 +191,7 @@ public sealed class SpawnTemplates
             copy.Onto(o.AddComponent<Rocket>());
             AddHit(o, shape, size, Vector2.Zero);
             AddShadow(w, o, shape.shadow, size, 0f);
-            AddPicture(w, o, "Body", sprite, Vector3.Zero, BodyOrder);
+            AddPicture(w, o, "Body", sprite, Vector3.Zero, order.body);
             return o;
         });
     }
@@ -216,7 +212,7 @@ public sealed class SpawnTemplates
             tank.missile = shell;
             AddHit(o, shape, size, Vector2.Zero);
             AddShadow(w, o, shape.shadow, size, 0f);
-            AddPicture(w, o, "Body", sprite, Vector3.Zero, BodyOrder);
+            AddPicture(w, o, "Body", sprite, Vector3.Zero, order.body);
             var gun = w.CreateObject("ShootPos", o);
             gun.LocalPosition = new Vector3(r.shootPoint[0], r.shootPoint[1], 0f);
             tank.shootPos = gun;
@@ -240,7 +236,7 @@ public sealed class SpawnTemplates
             air.spawnEnemy = drops;
             AddHit(o, shape, size, Vector2.Zero);
             AddShadow(w, o, shape.shadow, size, 0f);
-            AddPicture(w, o, "Body", sprite, Vector3.Zero, AircraftOrder);
+            AddPicture(w, o, "Body", sprite, Vector3.Zero, order.aircraft);
             var hatch = w.CreateObject("SpawnPos", o);
             hatch.LocalPosition = new Vector3(r.dropPoint[0], r.dropPoint[1], 0f);
             air.spawnPos = hatch;
@@ -272,7 +268,7 @@ public sealed class SpawnTemplates
             hazard.damageSource = kind;
             AddHit(o, shape, size, new Vector2(0f, r.lift));
             AddShadow(w, o, shape.shadow, size, r.lift);
-            AddPicture(w, o, "Body", sprite, new Vector3(0f, r.lift, 0f), BodyOrder);
+            AddPicture(w, o, "Body", sprite, new Vector3(0f, r.lift, 0f), order.body);
             return o;
         });
     }
@@ -293,7 +289,7 @@ public sealed class SpawnTemplates
             copy.Onto(o.AddComponent<Projectile>());
             var sr = o.AddComponent<SpriteRenderer>();
             sr.Sprite = sprite;
-            sr.SortingOrder = ShotOrder;
+            sr.SortingOrder = order.shot;
             AddHit(o, shape, size, Vector2.Zero);
             return o;
         });
@@ -312,7 +308,7 @@ public sealed class SpawnTemplates
             copy.Onto(o.AddComponent<TankMissile>());
             var sr = o.AddComponent<SpriteRenderer>();
             sr.Sprite = sprite;
-            sr.SortingOrder = ShotOrder;
+            sr.SortingOrder = order.shot;
             AddHit(o, shape, size, Vector2.Zero);
             return o;
         });
@@ -349,7 +345,7 @@ public sealed class SpawnTemplates
             AddHit(o, r.shape, size, Vector2.Zero);
             o.AddComponent<Body>().Drag = r.drag;
             AddShadow(w, o, r.shape.shadow, size, 0f);
-            AddPicture(w, o, "Sprite", sprite, Vector3.Zero, BodyOrder);
+            AddPicture(w, o, "Sprite", sprite, Vector3.Zero, order.body);
             return o;
         });
     }
@@ -374,7 +370,7 @@ public sealed class SpawnTemplates
             AddHit(o, r.shape, size, Vector2.Zero);
             o.AddComponent<Body>().Drag = r.drag;
             AddShadow(w, o, r.shape.shadow, size, 0f);
-            var picture = AddPicture(w, o, "Sprite", pictures[0], Vector3.Zero, BodyOrder);
+            var picture = AddPicture(w, o, "Sprite", pictures[0], Vector3.Zero, order.body);
             meat.spriteR = picture.GetComponent<SpriteRenderer>();
             return o;
         });
@@ -391,7 +387,7 @@ public sealed class SpawnTemplates
             AddHit(o, r.shape, size, Vector2.Zero);
             o.AddComponent<Box>();
             AddShadow(w, o, r.shape.shadow, size, 0f);
-            var picture = AddPicture(w, o, "Sprite", sprite, Vector3.Zero, BodyOrder);
+            var picture = AddPicture(w, o, "Sprite", sprite, Vector3.Zero, order.body);
             picture.AddComponent<HeightSort>();
             return o;
         });
