@@ -134,7 +134,7 @@ public class VitalsTests
         gm.nextGateDistance[0] = 500f;
         gm.invincibleState = true;
         Assert.True(h.StepUntil(() => h.World.Find("LevelFlag") is not null, 60 * 120));
-        Assert.InRange(gm.distance, 485f, 485f + 8f * 0.2f);
+        Assert.InRange(gm.distance, 485f, 485f + gm.moveSpeed * 0.2f);
         Assert.Equal(1, gm.TempGateLevel);
         Assert.Equal(11f, h.World.Find("LevelFlag")!.Position.X, 0);
     }
