@@ -4,8 +4,8 @@ using LarvaLab.Engine.Core;
 using LarvaLab.Engine.Rendering;
 using LarvaLab.Engine.Timing;
 using LarvaLab.Engine.Ui;
-using LarvaLab.Game.Presentation;
 using LarvaLab.Game.Creature;
+using LarvaLab.Game.Presentation;
 using LarvaLab.Game.Progression;
 using LarvaLab.Game.Stage;
 
