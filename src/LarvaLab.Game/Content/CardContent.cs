@@ -1,11 +1,14 @@
+using LarvaLab.Game.Creature.Cards;
+
 namespace LarvaLab.Game.Content;
 
 // Records of content/cards.json. Property names are the JSON keys; every key is required.
 
 /// <summary>One mutation card: names and explanations in the four languages, its maximum, its amount and its looks.</summary>
+[CopiedOnto(typeof(CardProperty))]
 public sealed class CardRecord
 {
-    public required int number { get; init; }
+    [NotCopied] public required int number { get; init; }
     public required string engName { get; init; }
     public required string korName { get; init; }
     public required string romName { get; init; }
@@ -17,10 +20,10 @@ public sealed class CardRecord
     public required int maxCardLevel { get; init; }
     public required float increaseAmount { get; init; }
     /// <summary>The body part's look by level, for the cards that show one; empty for the others.</summary>
-    public required string[] levelSprites { get; init; }
+    [NotCopied] public required string[] levelSprites { get; init; }
     /// <summary>The picture on the card in the panel and the card's frame.</summary>
-    public required string picture { get; init; }
-    public required string frame { get; init; }
+    [NotCopied] public required string picture { get; init; }
+    [NotCopied] public required string frame { get; init; }
 }
 
 /// <summary>A picture that sits on the creature: its size in world units, its offset from the creature and its drawing order above the body.</summary>

@@ -5,21 +5,26 @@ using LarvaLab.Engine.Ui;
 using LarvaLab.Game.Content;
 using LarvaLab.Game.Creature;
 using LarvaLab.Game.Creature.Cards;
+using LarvaLab.Game.Presentation;
+using static LarvaLab.Game.Scenes.Place;
 
 namespace LarvaLab.Game.Scenes;
 
-/// <summary>The card panel: a title, the 21 card objects in a three-column grid (three show at a time) and three destroyed-card markers.</summary>
+/// <summary>
+/// The mutation card panel, shown over the run while a card is chosen: a title, the 21 card objects in a
+/// three-column grid (three show at a time) and three destroyed-card markers over the grid's cells.
+/// </summary>
 internal static class CardPanelScreen
 {
-    private const float CardWidth = 500f, CardHeight = 720f, Gap = 70f, GridY = 60f;
+    private const float CardWidth = 500f, CardHeight = 720f, Gap = 70f, GridY = 60f, GlowMargin = -44f;
 
-    public static void Build(World world, UiKit ui, CardManager cards, CardsFile content)
+    public static void Build(UiKit ui, CardManager cards, CardsFile content)
     {
+        var world = ui.World;
         var root = ui.Root("CardPanel", 70, active: false);
         cards.cardPanel = root;
-        var dimmer = ui.Dimmer(root, "CardDimmer", 0.78f);
-        cards.cardPanelTitleText = ui.Label(root, "CardPanelTitle", "", x: 0, y: 130, w: 1500, h: 150, size: 104, color: UiKit.Accent,
-            anchor: new Vector2(0.5f, 0f));
+        var dimmer = ui.Dimmer(root, "CardDimmer", UiPalette.DimmerCards);
+        cards.cardPanelTitleText = ui.Label(root, "CardPanelTitle", "", new Place(0, 130, 1500, 150).From(Top), 104, UiPalette.Accent);
         cards.arialFont = UiKit.ChineseFont;
 
         var gridObj = world.CreateObject("CardGrid", root);
@@ -45,54 +50,47 @@ internal static class CardPanelScreen
         view.dimmer = dimmer.GetComponent<UiElement>();
         for (int n = 0; n < count; n++)
         {
-            var c = content.cards[n];
-            cards.cardProperty[n] = new CardProperty
-            {
-                engName = c.engName, korName = c.korName, romName = c.romName, chsName = c.chsName,
-                engExplanation = c.engExplanation, korExplanation = c.korExplanation,
-                romExplanation = c.romExplanation, chsExplanation = c.chsExplanation,
-                maxCardLevel = c.maxCardLevel,
-                increaseAmount = c.increaseAmount,
-            };
-            var card = BuildCard(world, ui, gridObj, n, c, cards, view);
-            cards.cardList[n] = card;
+            var property = new CardProperty();
+            RecordCopy.Of(content.cards[n]).Onto(property);
+            cards.cardProperty[n] = property;
+            cards.cardList[n] = BuildCard(ui, gridObj, n, content.cards[n], cards, view);
         }
 
         for (int j = 0; j < 3; j++)
         {
-            var marker = ui.Image(root, "CardDestroyed" + j, "cardDestroyed", Color4.White,
-                x: (j - 1) * (CardWidth + Gap), y: GridY, w: CardWidth, h: CardHeight);
+            var marker = ui.Image(root, "CardDestroyed" + j, "cardDestroyed", Color4.White, new Place((j - 1) * (CardWidth + Gap), GridY, CardWidth, CardHeight));
             marker.GameObject.SetActive(false);
             cards.cardDestroyedObject[j] = marker.GameObject;
         }
     }
 
-    private static CardList BuildCard(World world, UiKit ui, GameObject grid, int number, CardRecord c, CardManager cards, CardPanelView view)
+    /// <summary>One card: its button fills the grid cell; glow, frame, picture, title, explanation and key badge lie on it.</summary>
+    private static CardList BuildCard(UiKit ui, GameObject grid, int number, CardRecord c, CardManager cards, CardPanelView view)
     {
-        var obj = world.CreateObject("Card" + number, grid);
+        var obj = ui.World.CreateObject("Card" + number, grid);
         var button = obj.AddComponent<Button>();
         button.SetRect(0, 0, CardWidth, CardHeight);
         button.AddHandler(() => cards.SelectCardAndApplyAbility(number));
         obj.AddComponent<CardInfo>().cardNumber = number;
 
-        var glow = ui.Image(obj, "CardGlow" + number, "cardGlow", Color4.White, 0, 0, CardWidth, CardHeight);
+        var whole = new Place(0, 0, CardWidth, CardHeight);
+        var glow = ui.Image(obj, "CardGlow" + number, "cardGlow", Color4.White, whole);
         glow.Stretch = true;
-        glow.Margin = -44f;
+        glow.Margin = GlowMargin;
         glow.Alpha = 0f;
-        var frame = ui.Image(obj, "CardFrame" + number, c.frame, Color4.White, 0, 0, CardWidth, CardHeight);
-        frame.Stretch = true;
-        ui.Image(obj, "CardPicture" + number, c.picture, Color4.White, x: 0, y: -150, w: 420, h: 330);
-        var title = ui.Label(obj, "CardTitle" + number, "", x: 0, y: 100, w: 450, h: 140, size: 54);
-        var explanation = ui.Label(obj, "CardExplanation" + number, "", x: 0, y: 258, w: 420, h: 160, size: 36, color: UiKit.TextDim);
+        ui.Image(obj, "CardFrame" + number, c.frame, Color4.White, whole).Stretch = true;
+        ui.Image(obj, "CardPicture" + number, c.picture, Color4.White, new Place(0, -150, 420, 330));
+        var title = ui.Label(obj, "CardTitle" + number, "", new Place(0, 100, 450, 140), 54);
+        var explanation = ui.Label(obj, "CardExplanation" + number, "", new Place(0, 258, 420, 160), 36, UiPalette.TextDim);
         explanation.Wrap = true;
-        var keyBack = ui.Image(obj, "CardKeyBack" + number, "uiRound", UiKit.Accent, x: 40, y: 40, w: 70, h: 70, anchor: Vector2.Zero);
-        var keyHint = ui.Label(keyBack.GameObject, "CardKey" + number, "", x: 0, y: 0, w: 64, h: 64, size: 44, color: UiKit.AccentDark);
+        var badge = ui.Image(obj, "CardKeyBack" + number, "uiRound", UiPalette.Accent, Square(40, 40, 70).From(TopLeft));
+        var keyHint = ui.Label(badge.GameObject, "CardKey" + number, "", Square(0, 0, 64), 44, UiPalette.AccentInk);
         obj.SetActive(false);
 
         view.cardButtons[number] = button;
         view.glows[number] = glow;
         view.keyHints[number] = keyHint;
-        view.keyBadges[number] = keyBack;
+        view.keyBadges[number] = badge;
         return new CardList { cardObject = obj, cardTitleText = title, cardExplanationText = explanation };
     }
 }
