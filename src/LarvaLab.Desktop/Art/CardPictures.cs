@@ -214,6 +214,13 @@ internal static partial class Pictures
             c.Fill(new Circle(x, y, r).And(body), Rgb(0x4a5a1e, 0.7f), soft: 2, blend: Blend.Atop);
             c.Fill(new Circle(x - r * 0.3f, y - r * 0.3f, r * 0.35f).And(body), Rgb(0xe8f0a0, 0.5f), blend: Blend.Atop);
         }
+        // a sick, half-shut eye and a drooping mouth on the head
+        var eye = new Ellipse(236, 86, 18, 20);
+        c.Fill(eye.Grow(3), Rgb(0x2a3414));
+        c.Fill(eye, Rgb(0xf2f0c8));
+        c.Fill(new Circle(242, 92, 8).And(eye), Rgb(0x3a2a1a));
+        c.Fill(new Ellipse(236, 74, 20, 12).And(eye.Grow(1)), Rgb(0x7fa843));
+        c.Fill(Arc(252, 140, 14, 4, 200, 340), Rgb(0x2a3414));
         // stink wisps
         for (int i = 0; i < 2 + level; i++)
         {

@@ -10,6 +10,7 @@ internal static class Commands
 {
     public static int Simulate(Options o, IPreferenceStore store, ILog log, TextWriter output)
     {
+        if (o.NoProgress) return SimulateFresh(o, log, output);
         var app = new GameApp(new ServiceSet { Store = store, Log = log, Audio = new SilentAudioOutput() }, o.Seed ?? 1);
         var pilot = new Autopilot(app);
         const long framesPerRunLimit = 60L * 60 * 60;
@@ -34,6 +35,27 @@ internal static class Commands
         }
         // let the restart of the last run finish and save
         app.Step(3);
+        return 0;
+    }
+
+    /// <summary>Each run in a new game with an empty record in memory: seed S, S+1, ...; nothing is stored.</summary>
+    private static int SimulateFresh(Options o, ILog log, TextWriter output)
+    {
+        const long framesPerRunLimit = 60L * 60 * 60;
+        for (int run = 0; run < o.Runs; run++)
+        {
+            var app = new GameApp(new ServiceSet { Store = new MemoryPreferenceStore(), Log = log, Audio = new SilentAudioOutput() }, (o.Seed ?? 1) + run);
+            var pilot = new Autopilot(app);
+            RunReport? report = null;
+            for (long f = 0; report is null; f++)
+            {
+                if (f > framesPerRunLimit) { log.Error("simulate: a run went on for an hour of game time without ending; stopping"); return 1; }
+                report = pilot.BeforeStep();
+                app.Step();
+            }
+            output.WriteLine((report with { Run = run + 1 }).ToJson());
+            output.Flush();
+        }
         return 0;
     }
 

@@ -13,6 +13,7 @@ public sealed class Options
     public string? Screenshot { get; private set; }
     public int Runs { get; private set; } = 1;
     public bool Autopilot { get; private set; }
+    public bool NoProgress { get; private set; }
     public float? StartAt { get; private set; }
     public bool FullScreen { get; private set; }
     public int Width { get; private set; } = 1280;
@@ -39,9 +40,11 @@ public sealed class Options
           --size WxH          window size in pixels (default 1280x720)
           --fullscreen        start in full screen (F11 or Alt+Enter toggle it)
           --runs N            simulate: number of runs (default 1)
+          --no-progress       simulate: each run from a fresh record, nothing stored
           -h, --help          show this text
 
         Controls: hold the left mouse button, a touch, Space or Up to rise; release to sink.
+                  Right mouse button, Shift or E: puff. Keys 1, 2, 3 take a mutation card.
                   Escape opens the pause menu in a run and the quit dialog in the lobby.
         """;
 
@@ -67,6 +70,7 @@ public sealed class Options
                 case "--screenshot": o.Screenshot = Next(); break;
                 case "--runs": o.Runs = Int(a, Next(), 1); break;
                 case "--autopilot": o.Autopilot = true; break;
+                case "--no-progress": o.NoProgress = true; break;
                 case "--start-at": o.StartAt = Int(a, Next(), 0); break;
                 case "--fullscreen": o.FullScreen = true; break;
                 case "--size":

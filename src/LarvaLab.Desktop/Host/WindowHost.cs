@@ -6,6 +6,7 @@ using LarvaLab.Desktop.Rendering;
 using LarvaLab.Engine.Rendering;
 using LarvaLab.Engine.Services;
 using LarvaLab.Engine.Timing;
+using LarvaLab.Game.Presentation;
 using LarvaLab.Game.Run;
 using LarvaLab.Game.Shell;
 using Raylib_cs;
@@ -74,6 +75,10 @@ internal static class WindowHost
                 bool held = Raylib.IsMouseButtonDown(MouseButton.Left) || touch
                     || Raylib.IsKeyDown(KeyboardKey.Space) || Raylib.IsKeyDown(KeyboardKey.Up) || Raylib.IsKeyDown(KeyboardKey.W);
                 input.SetPointer(held, mouse);
+                if (Raylib.IsMouseButtonPressed(MouseButton.Right) || Raylib.IsKeyPressed(KeyboardKey.LeftShift)
+                    || Raylib.IsKeyPressed(KeyboardKey.RightShift) || Raylib.IsKeyPressed(KeyboardKey.E)) input.PressAction(InputActions.Puff);
+                for (int k = 0; k < 3; k++)
+                    if (Raylib.IsKeyPressed(KeyboardKey.One + k) || Raylib.IsKeyPressed(KeyboardKey.Kp1 + k)) input.PressAction(InputActions.Card1 + k);
             }
             if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.PressBack();
 
