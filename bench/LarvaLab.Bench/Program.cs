@@ -1,5 +1,6 @@
 // Steady-state frame of a busy run: time per step (mean, 99th percentile) and bytes allocated per frame.
-// Usage: dotnet run -c Release --project bench/LarvaLab.Bench [-- --frames N --objects M --seed S --refill-every K --no-refill]
+// Usage: dotnet run -c Release --project bench/LarvaLab.Bench [-- --frames N --objects M --seed S --refill-every K --no-refill --all-cards]
+// --all-cards: every levelled card at its maximum and the rain of flesh called, so every companion is busy too.
 // A steady frame is one in which no object is created.
 using System.Diagnostics;
 using System.Globalization;
@@ -13,7 +14,8 @@ using LarvaLab.Game.Stage;
 
 int frames = 3000, target = 160, seed = 7, refillEvery = 1;
 bool refillWhileMeasuring = !args.Contains("--no-refill");
-args = args.Where(a => a != "--no-refill").ToArray();
+bool allCards = args.Contains("--all-cards");
+args = args.Where(a => a != "--no-refill" && a != "--all-cards").ToArray();
 for (int i = 0; i + 1 < args.Length; i += 2)
 {
     int v = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
@@ -28,6 +30,14 @@ var gm = app.Run ?? throw new InvalidOperationException("no run");
 var spawner = app.World.Find("Spawner")!.GetComponent<Spawner>()!;
 gm.invincibleState = true;
 gm.distance = 2500f;
+if (allCards && gm.cardManager is { } cards)
+{
+    for (int n = 0; n <= 16; n++)
+        while (cards.cardProperty[n].currentCardLevel < cards.cardProperty[n].maxCardLevel) cards.ApplyCardAbility(n);
+    // the rain of flesh; the mother maggot is left out: its boost would silence the creature's own shots
+    cards.ApplyCardAbility(18);
+    gm.initExp = float.PositiveInfinity; // no card panel pauses the measurement
+}
 var kinds = new[] { spawner.normalEnemy, spawner.fatEnemy, spawner.dogEnemy, spawner.giantEnemy, spawner.wire, spawner.spikeball, spawner.rocket, spawner.tank }
     .Where(a => a is { Length: > 0 }).ToArray();
 var rng = new Random(seed);
