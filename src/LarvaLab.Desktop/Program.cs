@@ -53,7 +53,7 @@ internal static class Program
         using var folderLock = DataFolderLock.TryAcquire(folder, out string? lockProblem);
         if (folderLock is null)
         {
-            log.Error($"{DataFolderLock.AlreadyRunning} ({folder}); this copy stops");
+            log.Info($"{DataFolderLock.AlreadyRunning} ({folder}); this copy stops");
             Console.Error.WriteLine($"larvalab: {DataFolderLock.AlreadyRunning} ({folder}).");
             return 1;
         }

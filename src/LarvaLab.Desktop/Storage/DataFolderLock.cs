@@ -10,7 +10,8 @@ public sealed class DataFolderLock : IDisposable
     public const string FileName = "larvalab.lock";
     public const string AlreadyRunning = "Larva Lab is already running with this data folder";
 
-    private const int SharingViolation = 32, LockViolation = 33;
+    // Windows reports a sharing or lock violation; Linux and macOS the EWOULDBLOCK of flock
+    private const int SharingViolation = 32, LockViolation = 33, LinuxWouldBlock = 11, MacWouldBlock = 35;
 
     private readonly FileStream? _file;
 
@@ -55,7 +56,9 @@ public sealed class DataFolderLock : IDisposable
     }
 
     private static bool IsLockedByOther(IOException e) =>
-        (e.HResult & 0xFFFF) is SharingViolation or LockViolation && e is not FileNotFoundException and not DirectoryNotFoundException;
+        e is not FileNotFoundException and not DirectoryNotFoundException && (OperatingSystem.IsWindows()
+            ? (e.HResult & 0xFFFF) is SharingViolation or LockViolation
+            : e.HResult == (OperatingSystem.IsMacOS() ? MacWouldBlock : LinuxWouldBlock));
 
     public void Dispose() => _file?.Dispose();
 }
