@@ -98,7 +98,7 @@ internal static class Program
         && string.IsNullOrEmpty(environment("DISPLAY")) && string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
 
     /// <summary>Writes an exception that ends the program to the log, one line per line of its stack.</summary>
-    private static void Crashed(ILog log, Exception? e)
+    internal static void Crashed(ILog log, Exception? e)
     {
         try
         {

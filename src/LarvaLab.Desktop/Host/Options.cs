@@ -74,7 +74,7 @@ public sealed class Options
         public readonly Option<bool> FullScreen = new("--fullscreen") { Recursive = true };
         public readonly Option<(int W, int H)?> Size = new("--size") { Recursive = true, CustomParser = ParseSize };
         public readonly Option<string?> FrameStats = Text("--frame-stats");
-        public readonly Option<bool?> Msaa = new("--msaa") { Recursive = true, CustomParser = ParseOnOff };
+        public readonly Option<string?> Msaa = new("--msaa") { Recursive = true, CustomParser = ParseOnOff };
         public readonly Option<string?> Gallery = Text("--gallery");
         public readonly Option<string?> File = new("--file") { Description = "read the save string from FILE" };
         public readonly Argument<string[]> ImportText = new("STRING") { Arity = ArgumentArity.ZeroOrMore };
@@ -139,17 +139,12 @@ public sealed class Options
         return w is null || h is null ? null : (w.Value, h.Value);
     }
 
-    private static bool? ParseOnOff(ArgumentResult r)
+    private static string? ParseOnOff(ArgumentResult r)
     {
         string v = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-        switch (v)
-        {
-            case "on": return true;
-            case "off": return false;
-            default:
-                r.AddError($"--msaa takes on or off, not '{v}'");
-                return null;
-        }
+        if (v is "on" or "off") return v;
+        r.AddError($"--msaa takes on or off, not '{v}'");
+        return null;
     }
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a message for the user.</summary>
@@ -197,7 +192,7 @@ public sealed class Options
         o.FullScreen = result.GetValue(g.FullScreen);
         if (result.GetValue(g.Size) is { } size) (o.Width, o.Height) = size;
         o.FrameStats = result.GetValue(g.FrameStats);
-        o.Msaa = result.GetValue(g.Msaa) ?? true;
+        o.Msaa = result.GetValue(g.Msaa) != "off";
         o.Gallery = result.GetValue(g.Gallery);
         if (o.Screenshot is not null && o.Frames is null) throw new ArgumentException("--screenshot needs --frames N");
         return o;

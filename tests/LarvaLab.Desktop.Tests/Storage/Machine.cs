@@ -92,10 +92,11 @@ internal static partial class Machine
 }
 
 /// <summary>Runs the real program (larvalab.dll, built next to the tests).</summary>
-internal static class Game
+internal static class GameProcess
 {
     public static readonly string Dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-    public static readonly string Dll = Path.Combine(AppContext.BaseDirectory, "larvalab.dll");
+    // LARVALAB_DLL runs the suite against another build of the program (an older one, to see the cases fail there)
+    public static readonly string Dll = Environment.GetEnvironmentVariable("LARVALAB_DLL") is { Length: > 0 } other ? other : Path.Combine(AppContext.BaseDirectory, "larvalab.dll");
 
     public static (int Code, string Out, string Err) Run(string dataDir, string[] args, string? input = null, bool asNobody = false,
         IDictionary<string, string?>? environment = null, int timeoutMs = 120_000)

@@ -17,7 +17,7 @@ public sealed class ReliabilityTests : IDisposable
     /// <summary>A full save string of a fresh record with the given gold and play number.</summary>
     private static string SaveString(string dataDir, string gold, int plays)
     {
-        var (rc, output, err) = Game.Run(dataDir, ["save", "export"]);
+        var (rc, output, err) = GameProcess.Run(dataDir, ["save", "export"]);
         Assert.True(rc == 0, err);
         var parts = output.Trim().Split('%');
         parts[0] = gold;
@@ -30,24 +30,24 @@ public sealed class ReliabilityTests : IDisposable
     {
         using var disk = new Machine.Tmpfs(3072);
         string data = Path.Combine(disk.Path, "data");
-        var (rc, _, err) = Game.Run(data, ["simulate", "--runs", "1"]);
+        var (rc, _, err) = GameProcess.Run(data, ["simulate", "--runs", "1"]);
         Assert.True(rc == 0, err);
-        string before = Game.StoreList(data);
+        string before = GameProcess.StoreList(data);
 
         string filler = disk.Fill();
-        (rc, var output, err) = Game.Run(data, ["simulate", "--runs", "2"]);
+        (rc, var output, err) = GameProcess.Run(data, ["simulate", "--runs", "2"]);
         Assert.True(rc == 1, $"exit {rc}: {err}");
         Assert.Equal(2, output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
         Assert.Contains("not saved", err);
         Assert.DoesNotContain("Unhandled exception", err);
 
-        (rc, output, err) = Game.Run(data, ["save", "import", SaveString(data, "77", 3)]);
+        (rc, output, err) = GameProcess.Run(data, ["save", "import", SaveString(data, "77", 3)]);
         Assert.True(rc == 1, $"exit {rc}: {output} {err}");
         Assert.Contains("not saved", err);
         Assert.DoesNotContain("imported", output);
 
         File.Delete(filler);
-        Assert.Equal(before, Game.StoreList(data));
+        Assert.Equal(before, GameProcess.StoreList(data));
     }
 
     [TmpfsFact]
@@ -73,7 +73,7 @@ public sealed class ReliabilityTests : IDisposable
         string fifo = _temp.File(SqlitePreferenceStore.FileName);
         Assert.Equal(0, Machine.Run("mkfifo", [fifo]).Code);
 
-        var (rc, output, err) = Game.Run(_temp.Path, ["save", "export"], timeoutMs: 30_000);
+        var (rc, output, err) = GameProcess.Run(_temp.Path, ["save", "export"], timeoutMs: 30_000);
         Assert.True(rc == 0, $"exit {rc}: {err}");
         Assert.EndsWith("%", output.Trim());
         Assert.Single(Directory.GetFiles(_temp.Path, SqlitePreferenceStore.FileName + ".corrupt-*"));
@@ -84,7 +84,7 @@ public sealed class ReliabilityTests : IDisposable
     public void A_fifo_named_like_the_log_never_blocks()
     {
         Assert.Equal(0, Machine.Run("mkfifo", [_temp.File("larvalab.log")]).Code);
-        var (rc, _, err) = Game.Run(_temp.Path, ["store", "list"], timeoutMs: 30_000);
+        var (rc, _, err) = GameProcess.Run(_temp.Path, ["store", "list"], timeoutMs: 30_000);
         Assert.True(rc == 0, $"exit {rc}: {err}");
     }
 
@@ -94,13 +94,13 @@ public sealed class ReliabilityTests : IDisposable
         Directory.CreateDirectory(_temp.File(SqlitePreferenceStore.FileName));
         string good = SaveString(_temp.Path, "12", 1);
 
-        var (rc, output, err) = Game.Run(_temp.Path, ["save", "import", good]);
+        var (rc, output, err) = GameProcess.Run(_temp.Path, ["save", "import", good]);
         Assert.Equal(1, rc);
         Assert.Contains("not saved", err);
         Assert.Contains("memory only", err);
         Assert.DoesNotContain("imported", output);
 
-        (rc, _, err) = Game.Run(_temp.Path, ["simulate", "--runs", "1"]);
+        (rc, _, err) = GameProcess.Run(_temp.Path, ["simulate", "--runs", "1"]);
         Assert.Equal(1, rc);
         Assert.Contains("not saved", err);
     }
@@ -110,36 +110,36 @@ public sealed class ReliabilityTests : IDisposable
     {
         string data = _temp.File("data");
         string good = SaveString(data, "12", 1);
-        Assert.Equal(0, Game.Run(data, ["save", "import", good]).Code);
-        string before = Game.StoreList(data);
+        Assert.Equal(0, GameProcess.Run(data, ["save", "import", good]).Code);
+        string before = GameProcess.StoreList(data);
 
         // owned by root, readable by everyone, writable by no one else
         Assert.Equal(0, Machine.Run("chmod", ["644", Path.Combine(data, SqlitePreferenceStore.FileName)]).Code);
         Assert.Equal(0, Machine.Run("chmod", ["755", data, _temp.Path]).Code);
 
-        var (rc, output, err) = Game.Run(data, ["save", "import", SaveString(data, "999", 5)], asNobody: true);
+        var (rc, output, err) = GameProcess.Run(data, ["save", "import", SaveString(data, "999", 5)], asNobody: true);
         Assert.True(rc == 1, $"exit {rc}: {output} {err}");
         Assert.Contains("not saved", err);
         Assert.Single(err.Split('\n'), l => l.Contains("cannot be opened for writing"));
 
-        (rc, _, err) = Game.Run(data, ["simulate", "--runs", "1"], asNobody: true);
+        (rc, _, err) = GameProcess.Run(data, ["simulate", "--runs", "1"], asNobody: true);
         Assert.True(rc == 1, $"exit {rc}: {err}");
         Assert.Contains("not saved", err);
-        Assert.Equal(before, Game.StoreList(data));
+        Assert.Equal(before, GameProcess.StoreList(data));
     }
 
     [Fact]
     public void A_second_copy_on_the_same_folder_is_refused_while_the_first_runs()
     {
         string import = SaveString(_temp.Path, "5", 100);
-        var info = new ProcessStartInfo(Game.Dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in new[] { Game.Dll, "--data-dir", _temp.Path, "simulate", "--runs", "6" }) info.ArgumentList.Add(a);
+        var info = new ProcessStartInfo(GameProcess.Dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string a in new[] { GameProcess.Dll, "--data-dir", _temp.Path, "simulate", "--runs", "6" }) info.ArgumentList.Add(a);
         using var first = Process.Start(info)!;
         string firstLine = first.StandardOutput.ReadLine() ?? ""; // the first run is over: the lock is held
         Assert.Contains("\"run\":1", firstLine);
 
-        var (rc, output, err) = Game.Run(_temp.Path, ["save", "import", import]);
-        var (rc2, _, err2) = Game.Run(_temp.Path, ["simulate", "--runs", "1"]);
+        var (rc, output, err) = GameProcess.Run(_temp.Path, ["save", "import", import]);
+        var (rc2, _, err2) = GameProcess.Run(_temp.Path, ["simulate", "--runs", "1"]);
         first.StandardOutput.ReadToEnd();
         first.WaitForExit();
 
@@ -149,21 +149,21 @@ public sealed class ReliabilityTests : IDisposable
         Assert.Equal(1, rc2);
         Assert.Contains(DataFolderLock.AlreadyRunning, err2);
         // the first copy's runs are all there, no other copy wrote in between
-        Assert.Contains("9\tint\t6\n", Game.StoreList(_temp.Path));
+        Assert.Contains("9\tint\t6\n", GameProcess.StoreList(_temp.Path));
     }
 
     [Fact]
     public void A_killed_copy_leaves_no_lock_behind()
     {
-        var info = new ProcessStartInfo(Game.Dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in new[] { Game.Dll, "--data-dir", _temp.Path, "simulate", "--runs", "1000" }) info.ArgumentList.Add(a);
+        var info = new ProcessStartInfo(GameProcess.Dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string a in new[] { GameProcess.Dll, "--data-dir", _temp.Path, "simulate", "--runs", "1000" }) info.ArgumentList.Add(a);
         using (var first = Process.Start(info)!)
         {
             first.StandardOutput.ReadLine();
             first.Kill(); // SIGKILL
             first.WaitForExit();
         }
-        var (rc, _, err) = Game.Run(_temp.Path, ["store", "list"]);
+        var (rc, _, err) = GameProcess.Run(_temp.Path, ["store", "list"]);
         Assert.True(rc == 0, err);
     }
 
