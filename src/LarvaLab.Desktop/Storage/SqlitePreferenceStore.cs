@@ -89,6 +89,19 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         if (Directory.Exists(path))
             return InMemory(log, $"{path} is a folder");
 
+        // An empty journal holds nothing to play back; empty may also mean a FIFO, which SQLite would block on.
+        foreach (string companion in Companions)
+        {
+            try
+            {
+                if (File.Exists(path + companion) && new FileInfo(path + companion).Length == 0) File.Delete(path + companion);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return InMemory(log, $"the empty {path + companion} cannot be removed ({e.Message})");
+            }
+        }
+
         if (File.Exists(path))
         {
             string reason = "";

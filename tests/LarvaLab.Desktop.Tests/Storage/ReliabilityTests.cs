@@ -81,6 +81,17 @@ public sealed class ReliabilityTests : IDisposable
     }
 
     [UnixFact]
+    public void A_fifo_named_like_the_journal_never_blocks_and_the_store_stays()
+    {
+        string good = SaveString(_temp.Path, "31", 2);
+        Assert.Equal(0, GameProcess.Run(_temp.Path, ["save", "import", good]).Code);
+        Assert.Equal(0, Machine.Run("mkfifo", [_temp.File(SqlitePreferenceStore.FileName + "-journal")]).Code);
+        var (rc, output, err) = GameProcess.Run(_temp.Path, ["save", "export"], timeoutMs: 30_000);
+        Assert.True(rc == 0, $"exit {rc}: {err}");
+        Assert.StartsWith("31%", output);
+    }
+
+    [UnixFact]
     public void A_fifo_named_like_the_log_never_blocks()
     {
         Assert.Equal(0, Machine.Run("mkfifo", [_temp.File("larvalab.log")]).Code);

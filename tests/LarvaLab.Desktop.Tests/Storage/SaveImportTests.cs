@@ -76,7 +76,8 @@ public sealed class SaveImportTests
         Assert.False(double.IsFinite(double.Parse(double.MaxValue.ToString("G15", System.Globalization.CultureInfo.InvariantCulture), System.Globalization.CultureInfo.InvariantCulture)));
         Assert.Equal(0, Commands.SaveImport(save, store, new MemoryLog(), TextWriter.Null, TextWriter.Null));
         string exported = Export(store);
-        Assert.True(double.IsFinite(SaveFormat.ParseDouble(exported.Split('%')[0])));
+        double kept = SaveFormat.ParseDouble(exported.Split('%')[0]);
+        Assert.True(double.IsFinite(kept) && kept > 1.79e308, $"gold came back as {kept}");
         Assert.Equal(0, Commands.SaveImport(exported, store, new MemoryLog(), TextWriter.Null, TextWriter.Null));
     }
 
