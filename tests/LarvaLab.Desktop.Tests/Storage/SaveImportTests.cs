@@ -102,6 +102,9 @@ public sealed class SaveImportTests
         Assert.StartsWith("65%", GameProcess.Run(temp.Path, ["save", "export"]).Out);
     }
 
+    // LARVALAB_FUZZ_ROUNDS raises the counts for a long soak
+    private static int Rounds(int normal) => int.TryParse(Environment.GetEnvironmentVariable("LARVALAB_FUZZ_ROUNDS"), out int n) && n > 0 ? n : normal;
+
     private static readonly Gen<double> Amount = Gen.OneOf(Gen.Double[0, 1e6], Gen.Double[0, double.MaxValue], Gen.Const(double.MaxValue), Gen.Const(0.0));
     private static readonly Gen<float> Amountf = Gen.OneOf(Gen.Float[0, 1e6f], Gen.Float[0, float.MaxValue], Gen.Const(float.MaxValue));
 
@@ -127,7 +130,7 @@ public sealed class SaveImportTests
             d.currentGold = -1; d.playNumber = -1; Array.Clear(d.upgradeLevel);
             Assert.True(saves.LoadFromString(text));
             Assert.Equal(text, saves.GetSaveString());
-        }, iter: 2000, threads: 1);
+        }, iter: Rounds(2000), threads: 1);
     }
 
     /// <summary>Any damage to a good string either still reads back as itself or is refused with the store unchanged.</summary>
@@ -153,10 +156,12 @@ public sealed class SaveImportTests
             }
             else
             {
-                // accepted: it is kept exactly, then the good record goes back for the next round
+                // accepted: what was kept exports to a string that is accepted again, then the good record goes back
+                Assert.Equal(0, Commands.SaveImport(Export(store), store, new MemoryLog(), TextWriter.Null, TextWriter.Null));
                 Assert.Equal(0, Commands.SaveImport(good, store, new MemoryLog(), TextWriter.Null, TextWriter.Null));
             }
-        }, iter: 1500, threads: 1);
-        Assert.True(rejected > 500, $"only {rejected} of 1500 damaged strings were refused");
+        }, iter: Rounds(1500), threads: 1);
+        Assert.True(rejected > Rounds(1500) / 3, $"only {rejected} of {Rounds(1500)} damaged strings were refused");
+        Console.WriteLine($"save import fuzz: {Rounds(1500)} damaged strings, {rejected} refused with the store unchanged");
     }
 }
