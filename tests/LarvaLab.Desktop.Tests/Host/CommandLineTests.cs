@@ -88,6 +88,23 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void A_run_line_is_valid_json_whatever_its_texts_hold()
+    {
+        var report = new LarvaLab.Game.Shell.RunReport(2, 12.345f, 3.5, 10, 4, 2, "death \"by\" \\ wire\n", 61.004f, 3660)
+        {
+            DeathCause = "rocket\u0001",
+            Eaten = new Dictionary<string, int> { ["meat \"big\""] = 3, ["coin"] = 7 },
+        };
+        using var doc = System.Text.Json.JsonDocument.Parse(RunReportJson.Line(report));
+        var r = doc.RootElement;
+        Assert.Equal("death \"by\" \\ wire\n", r.GetProperty("endCause").GetString());
+        Assert.Equal("rocket\u0001", r.GetProperty("deathCause").GetString());
+        Assert.Equal(3, r.GetProperty("eaten").GetProperty("meat \"big\"").GetInt32());
+        Assert.Equal("12.35", r.GetProperty("distance").GetRawText());
+        Assert.Equal("61", r.GetProperty("seconds").GetRawText());
+    }
+
+    [Fact]
     public void Save_import_of_a_broken_string_changes_nothing_and_says_why()
     {
         var store = new MemoryPreferenceStore();
