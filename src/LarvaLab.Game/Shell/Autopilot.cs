@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using LarvaLab.Engine.Scenes;
 using LarvaLab.Game.Creature;
 using LarvaLab.Game.Run;
@@ -18,43 +17,6 @@ public sealed record RunReport(int Run, float Distance, double Gold, double Tota
     /// <summary>The cards taken in the run: card number and the level it reached.</summary>
     public IReadOnlyList<(int Number, int Level)> Cards { get; init; } = [];
     public int Puffs { get; init; }
-
-    public string ToJson()
-    {
-        var inv = CultureInfo.InvariantCulture;
-        var sb = new StringBuilder(200);
-        sb.Append("{\"run\":").Append(Run.ToString(inv));
-        sb.Append(",\"distance\":").Append(Distance.ToString("0.##", inv));
-        sb.Append(",\"gold\":").Append(Gold.ToString("0.##", inv));
-        sb.Append(",\"totalGold\":").Append(TotalGold.ToString("0.##", inv));
-        sb.Append(",\"level\":").Append(Level.ToString(inv));
-        sb.Append(",\"playNumber\":").Append(PlayNumber.ToString(inv));
-        sb.Append(",\"endCause\":\"").Append(EndCause).Append('"');
-        sb.Append(",\"deathCause\":\"").Append(DeathCause).Append('"');
-        sb.Append(",\"hitsTaken\":").Append(HitsTaken.ToString(inv));
-        sb.Append(",\"boxesFound\":").Append(BoxesFound.ToString(inv));
-        sb.Append(",\"eaten\":{");
-        bool first = true;
-        foreach (var (kind, count) in Eaten.OrderBy(e => e.Key, StringComparer.Ordinal))
-        {
-            if (!first) sb.Append(',');
-            first = false;
-            sb.Append('"').Append(kind).Append("\":").Append(count.ToString(inv));
-        }
-        sb.Append('}');
-        sb.Append(",\"cards\":[");
-        for (int i = 0; i < Cards.Count; i++)
-        {
-            if (i > 0) sb.Append(',');
-            sb.Append("{\"number\":").Append(Cards[i].Number.ToString(inv)).Append(",\"level\":").Append(Cards[i].Level.ToString(inv)).Append('}');
-        }
-        sb.Append(']');
-        sb.Append(",\"puffs\":").Append(Puffs.ToString(inv));
-        sb.Append(",\"seconds\":").Append(Seconds.ToString("0.##", inv));
-        sb.Append(",\"frames\":").Append(Frames.ToString(inv));
-        sb.Append('}');
-        return sb.ToString();
-    }
 }
 
 /// <summary>
