@@ -6,19 +6,12 @@ namespace LarvaLab.Game.Tests;
 /// <summary>The puff skill, its charging and button, the start boost and the mother-maggot boost.</summary>
 public class BoostTests
 {
-    private static GameHarness Started()
-    {
-        var h = new GameHarness { AutoPickCards = false };
-        h.StartRun();
-        return h;
-    }
-
     private static int BoosterSounds(GameHarness h) => h.Audio.Played.Count(p => p.Clip.StartsWith("booster", StringComparison.Ordinal));
 
     [Fact]
     public void A_puff_rushes_at_booster_speed_for_its_time_less_half_a_second_then_eases_back()
     {
-        using var h = Started();
+        using var h = GameHarness.Started();
         var gm = h.Run;
         gm.increasePuffTime = 0.2f;
         float puffTime = h.App.Content.Tuning.run.puffTime;
@@ -67,7 +60,7 @@ public class BoostTests
     [Fact]
     public void Charging_fills_the_gauge_to_a_second_charge_and_stops_at_the_most()
     {
-        using var h = Started();
+        using var h = GameHarness.Started();
         var gm = h.Run;
         gm.initExp = float.PositiveInfinity; // no level-up pauses the run meanwhile
         gm.maxPuffNumber = 2;
@@ -122,7 +115,7 @@ public class BoostTests
     [Fact]
     public void The_mother_maggot_boost_runs_at_30_without_the_puffed_body_and_its_end_opens_a_deferred_choice()
     {
-        using var h = Started();
+        using var h = GameHarness.Started();
         var gm = h.Run;
         gm.MotherMaggotBoostStart();
         Assert.True(gm.motherMaggotSummonState && gm.invincibleState);
@@ -131,8 +124,7 @@ public class BoostTests
         Assert.False(gm.puff!.ActiveSelf);
         h.Step(3);
         Assert.Contains(h.Audio.Played, p => p.Clip == SoundManager.Instance!.motherMaggotClip);
-        gm.currentExp = GameManager.NeedExp(gm.initExp, gm.Level);
-        gm.SetExp();
+        h.LevelUp();
         Assert.Equal(1, gm.tempChoiceCardNumber);
         gm.MotherMaggotBoostEnd();
         Assert.False(gm.motherMaggotSummonState || gm.invincibleState);
@@ -144,7 +136,7 @@ public class BoostTests
     [Fact]
     public void The_puff_key_works_as_the_button_and_not_while_the_pause_menu_covers_it()
     {
-        using var h = Started();
+        using var h = GameHarness.Started();
         var gm = h.Run;
         gm.currentPuffNumber = 1;
         gm.ClickSettingButton();
@@ -162,7 +154,7 @@ public class BoostTests
     [Fact]
     public void A_press_on_the_puff_button_does_not_steer_the_creature()
     {
-        using var h = Started();
+        using var h = GameHarness.Started();
         var player = h.Run.player!;
         h.Run.currentPuffNumber = 0;
         h.StepSeconds(1f);

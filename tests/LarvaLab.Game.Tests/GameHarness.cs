@@ -90,6 +90,22 @@ public sealed class GameHarness : IDisposable
         Assert.True(StepUntil(() => GameManager.gameStart, 600), "the run did not start");
     }
 
+    /// <summary>A harness with a run under way that leaves the card panel to the test.</summary>
+    public static GameHarness Started()
+    {
+        var h = new GameHarness { AutoPickCards = false };
+        h.StartRun();
+        return h;
+    }
+
+    /// <summary>Gives exactly the experience of the next level and applies it.</summary>
+    public void LevelUp()
+    {
+        var gm = Run;
+        gm.currentExp = GameManager.NeedExp(gm.initExp, gm.Level);
+        gm.SetExp();
+    }
+
     /// <summary>Runs until the result panel shows.</summary>
     public void RunToResult()
     {

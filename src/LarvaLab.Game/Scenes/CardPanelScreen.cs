@@ -81,7 +81,7 @@ internal static class CardPanelScreen
         ui.Image(obj, "CardFrame" + number, c.frame, Color4.White, whole).Stretch = true;
         ui.Image(obj, "CardPicture" + number, c.picture, Color4.White, new Place(0, -150, 420, 330));
         var title = ui.Label(obj, "CardTitle" + number, "", new Place(0, 100, 450, 140), 54);
-        var explanation = ui.Label(obj, "CardExplanation" + number, "", new Place(0, 258, 420, 160), 36, UiPalette.TextDim);
+        var explanation = ui.Label(obj, "CardExplanation" + number, "", new Place(0, 258, 420, 160), 40, UiPalette.TextDim);
         explanation.Wrap = true;
         var badge = ui.Image(obj, "CardKeyBack" + number, "uiRound", UiPalette.Accent, Square(40, 40, 70).From(TopLeft));
         var keyHint = ui.Label(badge.GameObject, "CardKey" + number, "", Square(0, 0, 64), 44, UiPalette.AccentInk);

@@ -11,13 +11,6 @@ namespace LarvaLab.Game.Tests;
 /// <summary>What each card does when taken once or several times, and the two effects that run on their own.</summary>
 public class CardAbilityTests
 {
-    private static GameHarness Started()
-    {
-        var h = new GameHarness { AutoPickCards = false };
-        h.StartRun();
-        return h;
-    }
-
     private static void Take(CardManager cards, int card, int times)
     {
         for (int i = 0; i < times; i++) cards.ApplyCardAbility(card);
@@ -78,7 +71,7 @@ public class CardAbilityTests
     [MemberData(nameof(Effects))]
     public void Each_card_changes_the_run_as_its_table_says(int card, int times, string what, string expected)
     {
-        using var h = Started();
+        using var h = GameHarness.Started();
         var gm = h.Run;
         var cards = h.Cards;
         int revivesBefore = gm.reviveNumber;
@@ -125,7 +118,7 @@ public class CardAbilityTests
     [Fact]
     public void Taking_the_third_eye_again_fires_at_once_and_shortens_the_interval_from_3_75_to_2_25_seconds()
     {
-        using var h = Started();
+        using var h = GameHarness.Started();
         var cards = h.Cards;
         h.Run.initExp = float.PositiveInfinity; // no level-up pauses the run meanwhile
         string shot = Presentation.SoundManager.Instance!.playerShootClip;
@@ -148,7 +141,7 @@ public class CardAbilityTests
     [Fact]
     public void The_puff_refill_fills_every_charge_and_resets_the_charge_timer()
     {
-        using var h = Started();
+        using var h = GameHarness.Started();
         var gm = h.Run;
         gm.maxPuffNumber = 3;
         gm.currentPuffNumber = 0;
@@ -164,7 +157,7 @@ public class CardAbilityTests
     [Fact]
     public void A_syringe_burst_adds_speed_that_falls_off_in_half_a_second_and_reduces_only_the_following_hits()
     {
-        using var h = Started();
+        using var h = GameHarness.Started();
         var gm = h.Run;
         var cards = h.Cards;
         gm.invincibleState = false;
@@ -194,7 +187,7 @@ public class CardAbilityTests
     [Fact]
     public void A_hit_during_the_puff_starts_no_syringe_burst()
     {
-        using var h = Started();
+        using var h = GameHarness.Started();
         var gm = h.Run;
         var cards = h.Cards;
         cards.ApplyCardAbility(8);
@@ -210,7 +203,7 @@ public class CardAbilityTests
     [Fact]
     public void The_rotten_maggot_shows_at_once_blocks_hits_and_comes_back_every_twelve_seconds_unless_a_dash_runs()
     {
-        using var h = Started();
+        using var h = GameHarness.Started();
         var gm = h.Run;
         var cards = h.Cards;
         gm.initExp = float.PositiveInfinity; // no level-up pauses the run meanwhile
@@ -240,7 +233,7 @@ public class CardAbilityTests
     [Fact]
     public void A_hat_granting_a_card_past_its_sprite_list_keeps_the_last_look()
     {
-        using var h = Started();
+        using var h = GameHarness.Started();
         var cards = h.Cards;
         int max = cards.cardProperty[0].maxCardLevel;
         Take(cards, 0, max + 2);

@@ -8,20 +8,6 @@ namespace LarvaLab.Game.Tests;
 /// <summary>The deck and the panel: what is drawn, when it opens and closes, what a tap does.</summary>
 public class CardPanelTests
 {
-    private static GameHarness Started()
-    {
-        var h = new GameHarness { AutoPickCards = false };
-        h.StartRun();
-        return h;
-    }
-
-    private static void LevelUp(GameHarness h)
-    {
-        var gm = h.Run;
-        gm.currentExp = GameManager.NeedExp(gm.initExp, gm.Level);
-        gm.SetExp();
-    }
-
     private static int[] Shown(CardManager cards) => [cards.SelectedCardNumber(0), cards.SelectedCardNumber(1), cards.SelectedCardNumber(2)];
 
     private static Button ButtonOf(GameHarness h, int card) => h.World.Find("Card" + card)!.GetComponent<Button>()!;
@@ -29,9 +15,9 @@ public class CardPanelTests
     [Fact]
     public void A_level_up_pauses_on_three_different_eligible_cards_and_a_pick_closes_after_one_and_a_half_real_seconds()
     {
-        using var h = Started();
+        using var h = GameHarness.Started();
         var cards = h.Cards;
-        LevelUp(h);
+        h.LevelUp();
         Assert.True(cards.IsCardPanelShowing);
         Assert.Equal(0f, h.World.Time.TimeScale);
         var shown = Shown(cards);
@@ -59,9 +45,9 @@ public class CardPanelTests
     [Fact]
     public void Taps_in_the_first_three_tenths_of_a_second_are_ignored()
     {
-        using var h = Started();
+        using var h = GameHarness.Started();
         var cards = h.Cards;
-        LevelUp(h);
+        h.LevelUp();
         int first = cards.SelectedCardNumber(0);
         h.World.Ui.QueueClick(ButtonOf(h, first));
         h.StepSeconds(0.25f);
@@ -75,13 +61,13 @@ public class CardPanelTests
     [Fact]
     public void Two_level_ups_during_a_puff_open_two_panels_in_turn_after_it_and_neither_offers_the_mother_maggot()
     {
-        using var h = Started();
+        using var h = GameHarness.Started();
         var gm = h.Run;
         var cards = h.Cards;
         gm.ClickPuffButton();
         Assert.True(gm.puffState);
-        LevelUp(h);
-        LevelUp(h);
+        h.LevelUp();
+        h.LevelUp();
         Assert.Equal(2, gm.tempChoiceCardNumber);
         Assert.False(cards.IsCardPanelShowing);
 
@@ -108,7 +94,7 @@ public class CardPanelTests
     [Fact]
     public void The_mother_maggot_is_never_drawn_while_choices_pend_but_can_be_in_an_ordinary_draw()
     {
-        using var h = Started();
+        using var h = GameHarness.Started();
         var gm = h.Run;
         var cards = h.Cards;
         var pending = new HashSet<int>();
@@ -130,7 +116,7 @@ public class CardPanelTests
     [Fact]
     public void A_card_at_its_maximum_is_never_shown_and_one_below_shows_the_maximum_as_its_title_level()
     {
-        using var h = Started();
+        using var h = GameHarness.Started();
         var cards = h.Cards;
         var full = cards.cardProperty[5];
         full.currentCardLevel = full.maxCardLevel;
@@ -154,14 +140,14 @@ public class CardPanelTests
     [Fact]
     public void With_two_cards_left_the_panel_shows_those_two_and_with_none_it_pays_the_level_in_gold()
     {
-        using var h = Started();
+        using var h = GameHarness.Started();
         var gm = h.Run;
         var cards = h.Cards;
         foreach (var p in cards.cardProperty) p.currentCardLevel = p.maxCardLevel;
         cards.cardProperty[3].currentCardLevel = 0;
         cards.cardProperty[19].currentCardLevel = 0;
 
-        LevelUp(h);
+        h.LevelUp();
         Assert.True(cards.IsCardPanelShowing);
         Assert.Equal(2, cards.ShownCardCount);
         Assert.Equal(new[] { 3, 19 }, Shown(cards)[..2].Order().ToArray());
@@ -179,7 +165,7 @@ public class CardPanelTests
         double gold = h.Record.currentGold;
         double runGold = h.World.Find("Player")!.GetComponent<Player>()!.sumOfGoldThisRound;
         int opened = cards.CardChoicesOffered;
-        LevelUp(h);
+        h.LevelUp();
         Assert.False(cards.IsCardPanelShowing);
         Assert.Equal(1f, h.World.Time.TimeScale);
         Assert.Equal(opened, cards.CardChoicesOffered);
@@ -192,9 +178,9 @@ public class CardPanelTests
     [Fact]
     public void Keys_one_two_three_take_the_card_at_that_place_once_taps_count()
     {
-        using var h = Started();
+        using var h = GameHarness.Started();
         var cards = h.Cards;
-        LevelUp(h);
+        h.LevelUp();
         h.World.Input.PressAction(Presentation.InputActions.Card3);
         h.Step();
         Assert.Equal(-1, cards.PickedCardNumber);
@@ -207,11 +193,29 @@ public class CardPanelTests
     }
 
     [Fact]
+    public void The_card_under_the_pointer_lifts_and_glows_and_the_others_do_not()
+    {
+        using var h = GameHarness.Started();
+        var cards = h.Cards;
+        h.LevelUp();
+        h.StepSeconds(0.6f);
+        var left = ButtonOf(h, cards.SelectedCardNumber(0));
+        var right = ButtonOf(h, cards.SelectedCardNumber(2));
+        h.World.Input.MovePointer(left.Rect.Center);
+        h.StepSeconds(0.3f);
+        var glowLeft = left.GameObject.FindChild("CardGlow" + cards.SelectedCardNumber(0))!.GetComponent<UiElement>()!;
+        var glowRight = right.GameObject.FindChild("CardGlow" + cards.SelectedCardNumber(2))!.GetComponent<UiElement>()!;
+        Assert.True(glowLeft.Alpha > 0.5f);
+        Assert.True(left.Scale > right.Scale);
+        Assert.Equal(0f, glowRight.Alpha);
+    }
+
+    [Fact]
     public void No_panel_opens_after_the_run_ended()
     {
-        using var h = Started();
+        using var h = GameHarness.Started();
         h.Run.gameOver = true;
-        LevelUp(h);
+        h.LevelUp();
         Assert.False(h.Cards.IsCardPanelShowing);
     }
 }
