@@ -58,8 +58,6 @@ internal static class CardBodyParts
         cards.motherMaggot = set.motherMaggot;
         cards.rainOfFlesh = set.rainOfFlesh;
 
-        // one holder of the card body parts: hidden while the creature lies dead and while it is puffed up
-        gm.playerSkills = skills;
         gm.playerSkillSet = skills;
         gm.puff = Part("Puff", "puff", playerObj, null);
         var booster = Part("BoosterEffect", "boosterEffect", playerObj, null);

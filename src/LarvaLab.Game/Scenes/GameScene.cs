@@ -59,6 +59,7 @@ public static class GameScene
         bodyObj.AddComponent<SpriteRenderer>().Sprite = larva;
         var deadObj = AddPicture(world, "DeadSprite", playerObj, cr.dead);
         deadObj.SetActive(false);
+        var skills = world.CreateObject("PlayerSkills", playerObj);
         var hatObj = world.CreateObject("Hat", bodyObj);
         var hatAnimator = hatObj.AddComponent<Animator>();
         playerObj.SetActive(false);
@@ -111,6 +112,7 @@ public static class GameScene
         gm.bodySprite = bodyObj;
         gm.shadowSprite = shadowObj;
         gm.deadSprite = deadObj;
+        gm.playerSkills = skills;
         gm.hatObject = hatObj;
         gm.hatAnimator = hatAnimator;
         gm.bleedEffect = bleed;
