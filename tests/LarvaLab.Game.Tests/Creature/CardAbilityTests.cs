@@ -154,29 +154,31 @@ public class CardAbilityTests
 
     // ------------------------------------------------------------------ syringe
 
-    [Fact]
-    public void A_syringe_burst_adds_speed_that_falls_off_in_half_a_second_and_reduces_only_the_following_hits()
+    [Theory]
+    // syringe cards taken → speed added, fraction taken off the following hits
+    [InlineData(1, 5f, 0.4f)]
+    [InlineData(2, 10f, 0.6f)]
+    public void A_syringe_burst_adds_speed_that_falls_off_in_half_a_second_and_reduces_only_the_following_hits(int taken, float speedUp, float reduction)
     {
         using var h = GameHarness.Started();
         var gm = h.Run;
         var cards = h.Cards;
         gm.invincibleState = false;
-        cards.ApplyCardAbility(8);
-        cards.ApplyCardAbility(8);
+        Take(cards, 8, taken);
         float before = gm.currentHealth;
         gm.TakeDamage(50f);
         float first = before - gm.currentHealth;
         Assert.Equal(gm.multipleDefencePoint * (50f - gm.defensePoint), first, 3);
         Assert.True(cards.IsSyringeBursting);
-        // two cards: +10, of which the first frame's share has already fallen off
-        Assert.InRange(GameManager.playerMoveSpeed, gm.moveSpeed + 9.6f, gm.moveSpeed + 10f);
-        Assert.Equal(0.6f, gm.syringeDefencePoint, 4);
+        // the first frame's share of the added speed has already fallen off
+        Assert.InRange(GameManager.playerMoveSpeed, gm.moveSpeed + speedUp * 0.96f, gm.moveSpeed + speedUp);
+        Assert.Equal(reduction, gm.syringeDefencePoint, 4);
 
         h.StepSeconds(0.3f);
-        Assert.InRange(GameManager.playerMoveSpeed, gm.moveSpeed + 3f, gm.moveSpeed + 5f);
+        Assert.InRange(GameManager.playerMoveSpeed, gm.moveSpeed + speedUp * 0.3f, gm.moveSpeed + speedUp * 0.5f);
         before = gm.currentHealth;
         gm.TakeDamage(50f);
-        Assert.Equal(first * (1f - 0.6f), before - gm.currentHealth, 3);
+        Assert.Equal(first * (1f - reduction), before - gm.currentHealth, 3);
 
         h.StepSeconds(0.3f);
         Assert.False(cards.IsSyringeBursting);
