@@ -7,6 +7,8 @@ namespace LarvaLab.Engine.Physics;
 public abstract class Collider : Component
 {
     internal int Id;
+    /// <summary>Place in the contact system's list, for removal without a search.</summary>
+    internal int ListIndex = -1;
     internal float MinX, MaxX, MinY, MaxY;
 
     /// <summary>Offset from the object's position, scaled and rotated with the object.</summary>

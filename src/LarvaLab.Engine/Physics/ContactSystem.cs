@@ -1,7 +1,6 @@
 using LarvaLab.Engine.Services;
 using System.Numerics;
 using LarvaLab.Engine.Scenes;
-using LarvaLab.Engine.Timing;
 
 namespace LarvaLab.Engine.Physics;
 
@@ -12,13 +11,14 @@ namespace LarvaLab.Engine.Physics;
 public sealed class ContactSystem
 {
     private readonly World _world;
+    // unordered: a removed collider's place is taken by the last one
     private readonly List<Collider> _colliders = new();
     private Collider[] _active = new Collider[64];
+    private bool[] _listened = new bool[64];
     private HashSet<long> _touching = new();
     private HashSet<long> _next = new();
-    private readonly List<(Collider A, Collider B)> _entered = new();
-    private readonly List<Body> _bodies = new();
-    private readonly List<AttractionArea> _areas = new();
+    private readonly List<(int Low, int High)> _entered = new();
+    private readonly HashSet<string> _reportedTags = new(StringComparer.Ordinal);
     private int _nextId;
 
     internal ContactSystem(World world) { _world = world; }
@@ -29,17 +29,50 @@ public sealed class ContactSystem
         return c != 0 ? c : a.Id.CompareTo(b.Id);
     };
 
+    private static readonly Comparison<(int Low, int High)> BySweepOrder = static (a, b) =>
+    {
+        int c = a.Low.CompareTo(b.Low);
+        return c != 0 ? c : a.High.CompareTo(b.High);
+    };
+
     /// <summary>Pairs tested exactly in the last frame (after the broad phase), for benchmarks.</summary>
     public int LastNarrowTests { get; private set; }
 
-    internal void Register(Collider c) { c.Id = ++_nextId; _colliders.Add(c); }
+    /// <summary>
+    /// Tests and reports only pairs in which at least one collider's object has one of these tags; colliders
+    /// of other tags never touch each other. Called with no tags, every pair is tested again.
+    /// In a crowd whose members ignore each other this keeps the cost linear in the number of colliders.
+    /// </summary>
+    public void LimitToPairsWith(params string[] tags)
+    {
+        _reportedTags.Clear();
+        foreach (var t in tags) _reportedTags.Add(t);
+    }
 
-    internal void Unregister(Collider c) => _colliders.Remove(c);
+    internal void Register(Collider c)
+    {
+        c.Id = ++_nextId;
+        c.ListIndex = _colliders.Count;
+        _colliders.Add(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        int i = c.ListIndex;
+        if (i < 0 || i >= _colliders.Count || _colliders[i] != c) return;
+        int last = _colliders.Count - 1;
+        var moved = _colliders[last];
+        _colliders[i] = moved;
+        moved.ListIndex = i;
+        _colliders.RemoveAt(last);
+        c.ListIndex = -1;
+    }
 
     /// <summary>After a scene load. Pairs of survivors stay touching; ids are never reused, so pairs of removed colliders just lapse.</summary>
     internal void Reset()
     {
-        _colliders.RemoveAll(static c => c.Removed);
+        for (int i = _colliders.Count - 1; i >= 0; i--)
+            if (_colliders[i].Removed) Unregister(_colliders[i]);
     }
 
     private static long Key(Collider a, Collider b) =>
@@ -55,38 +88,91 @@ public sealed class ContactSystem
             c.UpdateBounds();
             _active[n++] = c;
         }
-        // by left edge; the list is rebuilt in registration order each frame, so an insertion sort would be quadratic
+        // by left edge, ties by id: the same order whatever the order of the list
         _active.AsSpan(0, n).Sort(ByLeftEdge);
         _next.Clear();
         _entered.Clear();
-        int tests = 0;
-        for (int i = 0; i < n; i++)
-        {
-            var a = _active[i];
-            for (int j = i + 1; j < n; j++)
-            {
-                var b = _active[j];
-                if (b.MinX > a.MaxX) break;
-                if (b.MinY > a.MaxY || a.MinY > b.MaxY) continue;
-                if (a.GameObject == b.GameObject) continue;
-                tests++;
-                if (!Overlap.Test(a, b)) continue;
-                long key = Key(a, b);
-                _next.Add(key);
-                if (!_touching.Contains(key)) _entered.Add((a, b));
-            }
-        }
-        LastNarrowTests = tests;
+        LastNarrowTests = _reportedTags.Count == 0 ? SweepAll(n) : SweepReported(n);
         (_touching, _next) = (_next, _touching);
         for (int i = 0; i < _entered.Count; i++)
         {
-            var (a, b) = _entered[i];
+            var a = _active[_entered[i].Low];
+            var b = _active[_entered[i].High];
             // a removal asked for by the first handler still lets the other side see the touch
             if (!a.IsActiveOrLeaving || !b.IsActiveOrLeaving) continue;
             Deliver(a.GameObject, b);
             if (!a.IsActiveOrLeaving || !b.IsActiveOrLeaving) continue;
             Deliver(b.GameObject, a);
         }
+        Array.Clear(_active, 0, n);
+    }
+
+    /// <summary>Every pair whose extents overlap on x, in sweep order.</summary>
+    private int SweepAll(int n)
+    {
+        int tests = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var a = _active[i];
+            for (int j = i + 1; j < n; j++)
+            {
+                if (_active[j].MinX > a.MaxX) break;
+                if (TestPair(i, j)) tests++;
+            }
+        }
+        return tests;
+    }
+
+    /// <summary>
+    /// Only pairs with a reported collider: from each one forward as in the full sweep, and back to the colliders
+    /// before it that are not reported themselves. The touches found are then put in full-sweep order.
+    /// </summary>
+    private int SweepReported(int n)
+    {
+        if (_listened.Length < n) _listened = new bool[_active.Length];
+        float widest = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _active[i];
+            _listened[i] = _reportedTags.Contains(c.GameObject.Tag);
+            widest = MathF.Max(widest, c.MaxX - c.MinX);
+        }
+        // what lies further left than this cannot reach a collider's left edge
+        float reach = widest * 1.001f + 1e-3f;
+        int tests = 0;
+        for (int i = 0; i < n; i++)
+        {
+            if (!_listened[i]) continue;
+            var a = _active[i];
+            for (int j = i + 1; j < n; j++)
+            {
+                if (_active[j].MinX > a.MaxX) break;
+                if (TestPair(i, j)) tests++;
+            }
+            for (int j = i - 1; j >= 0; j--)
+            {
+                var b = _active[j];
+                if (b.MinX < a.MinX - reach) break;
+                if (_listened[j] || a.MinX > b.MaxX) continue;
+                if (TestPair(j, i)) tests++;
+            }
+        }
+        _entered.Sort(BySweepOrder);
+        return tests;
+    }
+
+    /// <summary>Tests two colliders of the sorted list (low before high); false when the broad phase rules it out.</summary>
+    private bool TestPair(int low, int high)
+    {
+        var a = _active[low];
+        var b = _active[high];
+        if (b.MinY > a.MaxY || a.MinY > b.MaxY) return false;
+        if (a.GameObject == b.GameObject) return false;
+        if (!Overlap.Test(a, b)) return true;
+        long key = Key(a, b);
+        _next.Add(key);
+        if (!_touching.Contains(key)) _entered.Add((low, high));
+        return true;
     }
 
     private void Deliver(GameObject target, Collider other)
@@ -107,23 +193,25 @@ public sealed class ContactSystem
     /// <summary>Moves bodies by their velocity and the push of attraction areas.</summary>
     internal void MoveBodies()
     {
-        _bodies.Clear();
-        _areas.Clear();
-        _world.FindObjectsOfType(_bodies);
-        if (_bodies.Count == 0) return;
-        _world.FindObjectsOfType(_areas);
+        var bodies = _world.Registry.Bodies.Items;
+        if (bodies.Count == 0) return;
         float dt = _world.Time.DeltaTime;
         if (dt <= 0f) return;
-        foreach (var body in _bodies)
+        var areas = _world.Registry.Areas.Items;
+        for (int i = 0; i < bodies.Count; i++)
         {
-            if (!body.Simulated || !body.Enabled) continue;
+            var body = bodies[i];
+            if (body.Removed || !body.Simulated || !body.Enabled) continue;
             var obj = body.GameObject;
+            if (!obj.ActiveInHierarchy) continue;
             var p3 = obj.Position;
             var p = new Vector2(p3.X, p3.Y);
             var v = body.Velocity;
-            foreach (var area in _areas)
+            for (int k = 0; k < areas.Count; k++)
             {
-                if (!area.Enabled || area.GameObject == obj || !area.Affects(obj)) continue;
+                var area = areas[k];
+                if (area.Removed || !area.Enabled || !area.GameObject.ActiveInHierarchy) continue;
+                if (area.GameObject == obj || !area.Affects(obj)) continue;
                 var d = p - area.Center;
                 float dist = d.Length();
                 if (dist > area.Radius || dist < 1e-5f) continue;

@@ -22,6 +22,9 @@ public abstract class Component
     internal bool FirstRunQueued;
     internal int Order;
     internal bool Removed;
+    /// <summary>Routines and delayed calls this component started, so stopping them looks at its own only.</summary>
+    internal List<Routine>? OwnRoutines;
+    internal List<DelayedCall>? OwnCalls;
 
     /// <summary>An enabled component gets its each-frame step while its object is active.</summary>
     public bool Enabled
@@ -31,6 +34,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            if (this is Ui.UiElement) World.Ui.MarkDirty();
             if (value)
             {
                 if (Created && GameObject.ActiveInHierarchy) World.RunEnable(this);

@@ -25,8 +25,17 @@ public sealed class UiSystem
     /// <summary>The pointer went down over a UI element that takes hits (and so not on the world).</summary>
     public bool PointerOverUi { get; private set; }
 
+    private bool _dirty = true;
+
+    /// <summary>Layout passes run so far; a frame runs at most one unless the UI changes in between.</summary>
+    public int LayoutPasses { get; private set; }
+
+    /// <summary>Something that moves, shows or hides UI changed: the next <see cref="Layout"/> places it again.</summary>
+    internal void MarkDirty() => _dirty = true;
+
     internal void Reset()
     {
+        _dirty = true;
         _pressedTarget = null;
         _heldButton = null;
         _queuedClicks.Clear();
@@ -35,8 +44,29 @@ public sealed class UiSystem
     /// <summary>Clicks a button or toggle in the next input step, as a tap on it would.</summary>
     public void QueueClick(UiElement target) => _queuedClicks.Add(target);
 
+    /// <summary>Places the UI tree again if anything in it changed since the last pass.</summary>
     public void Layout()
     {
+        if (!_dirty && !VerifyLayout) return;
+        if (!_dirty) { CheckUnchanged(); return; }
+        LayoutNow();
+    }
+
+    // TEMP check: a skipped pass must give the same items
+    public static bool VerifyLayout = Environment.GetEnvironmentVariable("LL_VERIFY_LAYOUT") == "1";
+    private void CheckUnchanged()
+    {
+        var before = _items.ToArray();
+        LayoutNow();
+        var after = _items.ToArray();
+        if (before.Length != after.Length) throw new InvalidOperationException($"stale layout: {before.Length} vs {after.Length}");
+        for (int i = 0; i < before.Length; i++)
+            if (before[i] != after[i]) throw new InvalidOperationException($"stale layout at {i}: {before[i]} vs {after[i]} {after[i].Element.GameObject.Name}");
+    }
+
+    private void LayoutNow()
+    {
+        LayoutPasses++;
         _items.Clear();
         _roots.Clear();
         foreach (var root in _world.RootList)
@@ -51,6 +81,8 @@ public sealed class UiSystem
             _roots[j + 1] = item;
         }
         foreach (var root in _roots) Visit(root, Canvas, 1f, 1f);
+        // a grid places its cells before they are visited, so what it changed is already in this pass
+        _dirty = false;
     }
 
     private void Visit(GameObject obj, UiRect parentRect, float parentScale, float parentAlpha)
@@ -80,12 +112,12 @@ public sealed class UiSystem
                 if (e.Enabled) _items.Add(new UiItem(e, e.Rect, alpha));
             }
         }
-        if (main is GridLayout grid) PlaceGrid(grid, rect, scale);
+        if (main is GridLayout grid) PlaceGrid(grid);
         var children = obj.ChildList;
         for (int i = 0; i < children.Count; i++) Visit(children[i], rect, scale, alpha);
     }
 
-    private static void PlaceGrid(GridLayout grid, UiRect rect, float scale)
+    private static void PlaceGrid(GridLayout grid)
     {
         int index = 0;
         foreach (var child in grid.GameObject.ChildList)
@@ -102,7 +134,6 @@ public sealed class UiSystem
             e.Y = grid.Padding + row * (grid.CellHeight + grid.SpacingY);
             index++;
         }
-        _ = rect; _ = scale;
     }
 
     /// <summary>Topmost element under a canvas point that takes hits.</summary>

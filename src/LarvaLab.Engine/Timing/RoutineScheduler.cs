@@ -1,0 +1,107 @@
+using LarvaLab.Engine.Scenes;
+using LarvaLab.Engine.Services;
+
+namespace LarvaLab.Engine.Timing;
+
+/// <summary>
+/// Steps the timed routines of a world in the order they were started. Each component keeps its own
+/// routines too, so stopping one component's routines never scans the others'.
+/// </summary>
+internal sealed class RoutineScheduler
+{
+    internal const double Epsilon = 1e-6;
+
+    private readonly GameClock _time;
+    private readonly Func<ILog> _log;
+    private readonly List<Routine> _routines = new();
+
+    internal RoutineScheduler(GameClock time, Func<ILog> log)
+    {
+        _time = time;
+        _log = log;
+    }
+
+    /// <summary>Unfinished routines of every owner.</summary>
+    internal int Running
+    {
+        get { int n = 0; foreach (var r in _routines) if (!r.Finished) n++; return n; }
+    }
+
+    internal Routine Start(Component owner, IEnumerator<Wait> steps, string name)
+    {
+        var r = new Routine(owner, steps, name) { StartedFrame = _time.FrameCount };
+        if (!owner.GameObject.ActiveInHierarchy)
+        {
+            _log().Warn($"routine {name} not started: {owner.GameObject.Name} is inactive");
+            r.Finished = true;
+            return r;
+        }
+        _routines.Add(r);
+        (owner.OwnRoutines ??= new List<Routine>(2)).Add(r);
+        Advance(r);
+        return r;
+    }
+
+    private void Advance(Routine r)
+    {
+        bool more;
+        try { more = r.Steps.MoveNext(); }
+        catch (Exception e)
+        {
+            _log().Error($"{r.Owner.GameObject.Name}.{r.Owner.GetType().Name} routine {r.Name}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            more = false;
+        }
+        if (!more) { r.Finished = true; return; }
+        var w = r.Steps.Current;
+        r.WaitKind = w.Kind;
+        r.StartedFrame = _time.FrameCount;
+        r.ResumeAt = w.Kind switch
+        {
+            WaitKind.GameSeconds => _time.Time + w.Duration,
+            WaitKind.RealSeconds => _time.RealTime + w.Duration,
+            _ => 0,
+        };
+    }
+
+    internal static void Stop(Routine r) => r.Finished = true;
+
+    internal static void StopAllOf(Component c)
+    {
+        var own = c.OwnRoutines;
+        if (own is null) return;
+        for (int i = 0; i < own.Count; i++) own[i].Finished = true;
+    }
+
+    /// <summary>Resumes every routine whose wait is over; routines started during this pass wait for the next frame.</summary>
+    internal void Step()
+    {
+        int count = _routines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = _routines[i];
+            if (r.Finished) continue;
+            if (!r.Owner.GameObject.ActiveInHierarchy || r.Owner.Removed) { r.Finished = true; continue; }
+            bool due = r.WaitKind switch
+            {
+                WaitKind.NextFrame => _time.FrameCount > r.StartedFrame,
+                WaitKind.GameSeconds => _time.Time + Epsilon >= r.ResumeAt && _time.FrameCount > r.StartedFrame,
+                _ => _time.RealTime + Epsilon >= r.ResumeAt && _time.FrameCount > r.StartedFrame,
+            };
+            if (due) Advance(r);
+        }
+        Compact();
+    }
+
+    /// <summary>Drops finished routines in one pass, keeping the start order of the rest.</summary>
+    private void Compact()
+    {
+        int w = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (!r.Finished) { _routines[w++] = r; continue; }
+            r.Owner.OwnRoutines!.Remove(r);
+        }
+        _routines.RemoveRange(w, _routines.Count - w);
+    }
+}
