@@ -22,9 +22,9 @@ public abstract class Component
     internal bool FirstRunQueued;
     internal int Order;
     internal bool Removed;
-    /// <summary>Routines and delayed calls this component started, so stopping them looks at its own only.</summary>
-    internal List<Routine>? OwnRoutines;
-    internal List<DelayedCall>? OwnCalls;
+    /// <summary>Heads of the chains of routines and delayed calls this component started, so stopping them looks at its own only.</summary>
+    internal Routine? OwnRoutines;
+    internal DelayedCall? OwnCalls;
 
     /// <summary>An enabled component gets its each-frame step while its object is active.</summary>
     public bool Enabled

@@ -22,11 +22,22 @@ public sealed class GameObject
     internal GameObject(World world, string name)
     {
         World = world;
-        Name = name;
+        _name = name;
     }
 
     public World World { get; }
-    public string Name { get; set; }
+    private string _name;
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            if (_name == value) return;
+            var old = _name;
+            _name = value;
+            World.Renamed(this, old);
+        }
+    }
     public string Tag { get; set; } = "";
 
     public Vector3 LocalPosition { get; set; }

@@ -19,6 +19,15 @@ public sealed partial class World
     private int _removedObjects;
     private int _removedRoots;
     private int _removedComponents;
+    // objects by name, each list in creation order like the object list, so a lookup by name scans its namesakes only
+    private readonly Dictionary<string, Namesakes> _byName = new(StringComparer.Ordinal);
+    private readonly List<Namesakes> _namesakesWithRemovals = new();
+
+    private sealed class Namesakes
+    {
+        public readonly List<GameObject> Items = new(1);
+        public bool HasRemovals;
+    }
 
     public IReadOnlyList<GameObject> Objects => _objects;
 
@@ -51,6 +60,7 @@ public sealed partial class World
     {
         var obj = new GameObject(this, name) { Sequence = ++_objectCounter };
         _objects.Add(obj);
+        NamesakesOf(name).Items.Add(obj);
         _roots.Add(obj);
         obj.ActiveCached = true;
         if (_batchDepth > 0) { obj.InBatch = true; _batchCreated.Add(obj); }
@@ -114,19 +124,42 @@ public sealed partial class World
         root.SurvivesLoad = true;
     }
 
+    /// <summary>The first active object of that name, in creation order.</summary>
     public GameObject? Find(string name)
     {
-        foreach (var o in _objects)
-            if (o.Name == name && o.ActiveInHierarchy) return o;
+        if (!_byName.TryGetValue(name, out var same)) return null;
+        var items = same.Items;
+        for (int i = 0; i < items.Count; i++)
+            if (items[i].ActiveInHierarchy) return items[i];
         return null;
     }
 
     /// <summary>Finds an object by name whether active or not.</summary>
     public GameObject? FindIncludingInactive(string name)
     {
-        foreach (var o in _objects)
-            if (o.Name == name && !o.Destroyed && !o.RemovalPending) return o;
+        if (!_byName.TryGetValue(name, out var same)) return null;
+        var items = same.Items;
+        for (int i = 0; i < items.Count; i++)
+            if (!items[i].Destroyed && !items[i].RemovalPending) return items[i];
         return null;
+    }
+
+    private Namesakes NamesakesOf(string name)
+    {
+        if (!_byName.TryGetValue(name, out var same)) _byName[name] = same = new Namesakes();
+        return same;
+    }
+
+    internal void Renamed(GameObject obj, string oldName)
+    {
+        if (obj.Destroyed) return;
+        var old = _byName[oldName].Items;
+        // usually just made, so near the end
+        old.RemoveAt(old.LastIndexOf(obj));
+        var items = NamesakesOf(obj.Name).Items;
+        int at = items.Count;
+        while (at > 0 && items[at - 1].Sequence > obj.Sequence) at--;
+        items.Insert(at, obj);
     }
 
     public T? FindObjectOfType<T>() where T : class
@@ -230,6 +263,8 @@ public sealed partial class World
         if (obj.UiElements > 0) Ui.MarkDirty();
         obj.Destroyed = true;
         obj.ActiveCached = false;
+        var same = _byName[obj.Name];
+        if (!same.HasRemovals) { same.HasRemovals = true; _namesakesWithRemovals.Add(same); }
         obj.DetachForRemoval();
         _removedObjects++;
         _removedComponents += obj.Components.Count;
@@ -245,6 +280,13 @@ public sealed partial class World
         }
         CompactRoots();
         Registry.Compact();
+        for (int i = 0; i < _namesakesWithRemovals.Count; i++)
+        {
+            var same = _namesakesWithRemovals[i];
+            same.HasRemovals = false;
+            same.Items.RemoveAll(static o => o.Destroyed);
+        }
+        _namesakesWithRemovals.Clear();
     }
 
     private void CompactFrameList()

@@ -31,24 +31,31 @@ internal sealed class DelayedCallScheduler
         d.RepeatEvery = repeat;
         d.Cancelled = false;
         _calls.Add(d);
-        (owner.OwnCalls ??= new List<DelayedCall>(2)).Add(d);
+        d.NextOfOwner = owner.OwnCalls;
+        owner.OwnCalls = d;
     }
 
     internal static void Cancel(Component owner, string? name)
     {
-        var own = owner.OwnCalls;
-        if (own is null) return;
-        for (int i = 0; i < own.Count; i++)
-            if (name is null || own[i].Name == name) own[i].Cancelled = true;
+        for (var d = owner.OwnCalls; d is not null; d = d.NextOfOwner)
+            if (name is null || d.Name == name) d.Cancelled = true;
     }
 
     internal static bool Has(Component owner, string name)
     {
-        var own = owner.OwnCalls;
-        if (own is null) return false;
-        for (int i = 0; i < own.Count; i++)
-            if (!own[i].Cancelled && own[i].Name == name) return true;
+        for (var d = owner.OwnCalls; d is not null; d = d.NextOfOwner)
+            if (!d.Cancelled && d.Name == name) return true;
         return false;
+    }
+
+    private static void Unlink(DelayedCall d)
+    {
+        var owner = d.Owner;
+        if (owner.OwnCalls == d) owner.OwnCalls = d.NextOfOwner;
+        else
+            for (var p = owner.OwnCalls; p is not null; p = p.NextOfOwner)
+                if (p.NextOfOwner == d) { p.NextOfOwner = d.NextOfOwner; break; }
+        d.NextOfOwner = null;
     }
 
     /// <summary>Runs the calls that are due; calls asked for during this pass wait for the next frame.</summary>
@@ -71,7 +78,7 @@ internal sealed class DelayedCallScheduler
         {
             var d = _calls[i];
             if (!d.Cancelled) { _calls[w++] = d; continue; }
-            d.Owner.OwnCalls!.Remove(d);
+            Unlink(d);
             d.Owner = null!;
             d.Action = null!;
             _free.Push(d);

@@ -9,6 +9,8 @@ public sealed class Routine
     internal WaitKind WaitKind;
     internal double ResumeAt;
     internal long StartedFrame;
+    /// <summary>The owner's next routine.</summary>
+    internal Routine? NextOfOwner;
 
     internal Routine(Component owner, IEnumerator<Wait> steps, string name)
     {

@@ -37,7 +37,8 @@ internal sealed class RoutineScheduler
             return r;
         }
         _routines.Add(r);
-        (owner.OwnRoutines ??= new List<Routine>(2)).Add(r);
+        r.NextOfOwner = owner.OwnRoutines;
+        owner.OwnRoutines = r;
         Advance(r);
         return r;
     }
@@ -67,9 +68,7 @@ internal sealed class RoutineScheduler
 
     internal static void StopAllOf(Component c)
     {
-        var own = c.OwnRoutines;
-        if (own is null) return;
-        for (int i = 0; i < own.Count; i++) own[i].Finished = true;
+        for (var r = c.OwnRoutines; r is not null; r = r.NextOfOwner) r.Finished = true;
     }
 
     /// <summary>Resumes every routine whose wait is over; routines started during this pass wait for the next frame.</summary>
@@ -92,6 +91,16 @@ internal sealed class RoutineScheduler
         Compact();
     }
 
+    private static void Unlink(Routine r)
+    {
+        var owner = r.Owner;
+        if (owner.OwnRoutines == r) owner.OwnRoutines = r.NextOfOwner;
+        else
+            for (var p = owner.OwnRoutines; p is not null; p = p.NextOfOwner)
+                if (p.NextOfOwner == r) { p.NextOfOwner = r.NextOfOwner; break; }
+        r.NextOfOwner = null;
+    }
+
     /// <summary>Drops finished routines in one pass, keeping the start order of the rest.</summary>
     private void Compact()
     {
@@ -100,7 +109,7 @@ internal sealed class RoutineScheduler
         {
             var r = _routines[i];
             if (!r.Finished) { _routines[w++] = r; continue; }
-            r.Owner.OwnRoutines!.Remove(r);
+            Unlink(r);
         }
         _routines.RemoveRange(w, _routines.Count - w);
     }
