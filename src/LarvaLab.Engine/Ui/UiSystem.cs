@@ -47,21 +47,8 @@ public sealed class UiSystem
     /// <summary>Places the UI tree again if anything in it changed since the last pass.</summary>
     public void Layout()
     {
-        if (!_dirty && !VerifyLayout) return;
-        if (!_dirty) { CheckUnchanged(); return; }
+        if (!_dirty) return;
         LayoutNow();
-    }
-
-    // TEMP check: a skipped pass must give the same items
-    public static bool VerifyLayout = Environment.GetEnvironmentVariable("LL_VERIFY_LAYOUT") == "1";
-    private void CheckUnchanged()
-    {
-        var before = _items.ToArray();
-        LayoutNow();
-        var after = _items.ToArray();
-        if (before.Length != after.Length) throw new InvalidOperationException($"stale layout: {before.Length} vs {after.Length}");
-        for (int i = 0; i < before.Length; i++)
-            if (before[i] != after[i]) throw new InvalidOperationException($"stale layout at {i}: {before[i]} vs {after[i]} {after[i].Element.GameObject.Name}");
     }
 
     private void LayoutNow()
