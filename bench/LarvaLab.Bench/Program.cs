@@ -25,7 +25,7 @@ var root = new RootCommand("Times the step of a busy game scene and counts what 
 };
 root.SetAction(parse =>
 {
-    var counts = parse.GetValue(sweep) ?? [parse.GetValue(objects)];
+    var counts = parse.GetValue(sweep) is { Length: > 0 } given ? given : [parse.GetValue(objects)];
     var results = new List<BusyScene.Result>();
     foreach (int count in counts)
     {
