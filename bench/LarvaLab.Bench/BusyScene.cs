@@ -31,9 +31,7 @@ internal static class BusyScene
         return $$"""{"sweepActiveObjects":[{{counts}}],"stepMeanRatio":[{{step}}],"drawListMeanRatio":[{{draw}}]}""";
     }
 
-    private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(3);
-
-    public static Result Measure(int frames, int target, int seed, int refillEvery, bool refill)
+    public static Result Measure(int frames, int target, int seed, int refillEvery, bool refill, TimeSpan warmUp)
     {
         var log = new MemoryLog();
         var app = new GameApp(new ServiceSet { Store = new MemoryPreferenceStore(), Log = log, Audio = new SilentAudioOutput() }, seed);
@@ -70,7 +68,7 @@ internal static class BusyScene
         // warm up: fill, let first runs settle and the JIT reach its optimised code (900 frames alone are too
         // short for that: a second measurement in the same process came out a third faster)
         var warm = Stopwatch.StartNew();
-        for (int i = 0; i < 900 || warm.Elapsed < WarmUp; i++) { Refill(); pilot.BeforeStep(); app.Step(); drawList.Build(world); gm.currentHealth = gm.maxHealth; }
+        for (int i = 0; i < 900 || warm.Elapsed < warmUp; i++) { Refill(); pilot.BeforeStep(); app.Step(); drawList.Build(world); gm.currentHealth = gm.maxHealth; }
 
         var stepTicks = new long[frames];
         var drawTicks = new long[frames];

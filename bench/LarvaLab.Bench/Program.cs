@@ -1,6 +1,6 @@
 // Steady-state frame of a busy run: time per step (mean, 99th percentile) and bytes allocated per frame.
 // Usage: dotnet run -c Release --project bench/LarvaLab.Bench -- [--frames N] [--objects M] [--seed S]
-//        [--refill-every K] [--no-refill] [--sweep 400 800]
+//        [--refill-every K] [--no-refill] [--sweep 400 800] [--warmup-seconds 3]
 // A steady frame is one in which no object is created. With --sweep the scene is measured at each object
 // count in turn (a new game each time) and a last line gives each count's step time against the first's.
 using System.CommandLine;
@@ -11,6 +11,18 @@ var frames = Count("--frames", "Frames measured after the warm-up", 3000);
 var objects = Count("--objects", "Active objects the scene is kept filled to", 160);
 var seed = new Option<int>("--seed") { Description = "Seed of the game and of the spawns", DefaultValueFactory = _ => 7 };
 var refillEvery = Count("--refill-every", "Fill the scene up every K frames while measuring", 1);
+var warmUp = new Option<double>("--warmup-seconds")
+{
+    Description = "Warm-up time before measuring (at least 900 frames in any case)",
+    DefaultValueFactory = _ => 3.0,
+    CustomParser = r =>
+    {
+        string text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || s is < 0 or > 600)
+            r.AddError($"--warmup-seconds: '{text}' is not a number of seconds from 0 to 600");
+        return s;
+    },
+};
 var noRefill = new Option<bool>("--no-refill") { Description = "Do not fill the scene up while measuring" };
 var sweep = new Option<int[]>("--sweep")
 {
@@ -21,7 +33,7 @@ var sweep = new Option<int[]>("--sweep")
 
 var root = new RootCommand("Times the step of a busy game scene and counts what it allocates.")
 {
-    frames, objects, seed, refillEvery, noRefill, sweep,
+    frames, objects, seed, refillEvery, noRefill, sweep, warmUp,
 };
 root.SetAction(parse =>
 {
@@ -30,7 +42,8 @@ root.SetAction(parse =>
     foreach (int count in counts)
     {
         var result = BusyScene.Measure(parse.GetValue(frames), count, parse.GetValue(seed),
-            parse.GetValue(refillEvery), refill: !parse.GetValue(noRefill));
+            parse.GetValue(refillEvery), refill: !parse.GetValue(noRefill),
+            TimeSpan.FromSeconds(parse.GetValue(warmUp)));
         Console.WriteLine(result.ToJson());
         results.Add(result);
     }

@@ -29,7 +29,7 @@ internal sealed class RoutineScheduler
 
     internal Routine Start(Component owner, IEnumerator<Wait> steps, string name)
     {
-        var r = new Routine(owner, steps, name) { StartedFrame = _time.FrameCount };
+        var r = new Routine(owner, steps, name) { StartedFrame = (int)_time.FrameCount };
         if (!owner.GameObject.ActiveInHierarchy)
         {
             _log().Warn($"routine {name} not started: {owner.GameObject.Name} is inactive");
@@ -55,7 +55,7 @@ internal sealed class RoutineScheduler
         if (!more) { r.Finished = true; return; }
         var w = r.Steps.Current;
         r.WaitKind = w.Kind;
-        r.StartedFrame = _time.FrameCount;
+        r.StartedFrame = (int)_time.FrameCount;
         r.ResumeAt = w.Kind switch
         {
             WaitKind.GameSeconds => _time.Time + w.Duration,
@@ -80,11 +80,13 @@ internal sealed class RoutineScheduler
             var r = _routines[i];
             if (r.Finished) continue;
             if (!r.Owner.GameObject.ActiveInHierarchy || r.Owner.Removed) { r.Finished = true; continue; }
-            bool due = r.WaitKind switch
+            // a later frame than the one it waited in (the difference survives the count wrapping)
+            bool later = unchecked((int)_time.FrameCount - r.StartedFrame) > 0;
+            bool due = later && r.WaitKind switch
             {
-                WaitKind.NextFrame => _time.FrameCount > r.StartedFrame,
-                WaitKind.GameSeconds => _time.Time + Epsilon >= r.ResumeAt && _time.FrameCount > r.StartedFrame,
-                _ => _time.RealTime + Epsilon >= r.ResumeAt && _time.FrameCount > r.StartedFrame,
+                WaitKind.NextFrame => true,
+                WaitKind.GameSeconds => _time.Time + Epsilon >= r.ResumeAt,
+                _ => _time.RealTime + Epsilon >= r.ResumeAt,
             };
             if (due) Advance(r);
         }
