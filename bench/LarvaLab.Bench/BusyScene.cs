@@ -13,14 +13,14 @@ namespace LarvaLab.Bench;
 internal static class BusyScene
 {
     internal sealed record Result(int Frames, bool Refill, int ActiveMin, double ActiveMean, double StepMeanMs, double StepP99Ms,
-        double DrawListMeanMs, double NarrowTestsMean, double BytesMean, long BytesMedian, int FramesWithoutAllocation,
+        double DrawListMeanMs, double ContactsMeanMs, double NarrowTestsMean, double CreatedPerFrame, double BytesMean, long BytesMedian, int FramesWithoutAllocation,
         int SteadyFrames, double SteadyBytesMean, long SteadyBytesMax, int Errors)
     {
         public string ToJson() => string.Create(CultureInfo.InvariantCulture,
-            $$"""{"frames":{{Frames}},"refill":{{(Refill ? "true" : "false")}},"activeObjectsMin":{{ActiveMin}},"activeObjectsMean":{{ActiveMean:0.#}},"stepMeanMs":{{StepMeanMs:0.0000}},"stepP99Ms":{{StepP99Ms:0.0000}},"drawListMeanMs":{{DrawListMeanMs:0.0000}},"narrowTestsMean":{{NarrowTestsMean:0.#}},"bytesPerFrameMean":{{BytesMean:0.#}},"bytesPerFrameMedian":{{BytesMedian}},"framesWithoutAllocation":{{FramesWithoutAllocation}},"steadyFrames":{{SteadyFrames}},"steadyBytesPerFrameMean":{{SteadyBytesMean:0.#}},"steadyBytesPerFrameMax":{{SteadyBytesMax}},"errors":{{Errors}}}""");
+            $$"""{"frames":{{Frames}},"refill":{{(Refill ? "true" : "false")}},"activeObjectsMin":{{ActiveMin}},"activeObjectsMean":{{ActiveMean:0.#}},"stepMeanMs":{{StepMeanMs:0.0000}},"stepP99Ms":{{StepP99Ms:0.0000}},"drawListMeanMs":{{DrawListMeanMs:0.0000}},"contactsMeanMs":{{ContactsMeanMs:0.0000}},"narrowTestsMean":{{NarrowTestsMean:0.#}},"objectsCreatedPerFrame":{{CreatedPerFrame:0.##}},"bytesPerFrameMean":{{BytesMean:0.#}},"bytesPerFrameMedian":{{BytesMedian}},"framesWithoutAllocation":{{FramesWithoutAllocation}},"steadyFrames":{{SteadyFrames}},"steadyBytesPerFrameMean":{{SteadyBytesMean:0.#}},"steadyBytesPerFrameMax":{{SteadyBytesMax}},"errors":{{Errors}}}""");
     }
 
-    /// <summary>Each count's step and draw-list time against the first count's.</summary>
+    /// <summary>Each count's step, contact pass, draw list and object churn against the first count's.</summary>
     public static string SweepJson(IReadOnlyList<Result> results)
     {
         var inv = CultureInfo.InvariantCulture;
@@ -28,7 +28,9 @@ internal static class BusyScene
         var counts = string.Join(",", results.Select(r => r.ActiveMin.ToString(inv)));
         var step = string.Join(",", results.Select(r => (r.StepMeanMs / first.StepMeanMs).ToString("0.00", inv)));
         var draw = string.Join(",", results.Select(r => (r.DrawListMeanMs / first.DrawListMeanMs).ToString("0.00", inv)));
-        return $$"""{"sweepActiveObjects":[{{counts}}],"stepMeanRatio":[{{step}}],"drawListMeanRatio":[{{draw}}]}""";
+        var contacts = string.Join(",", results.Select(r => (r.ContactsMeanMs / first.ContactsMeanMs).ToString("0.00", inv)));
+        var churn = string.Join(",", results.Select(r => (r.CreatedPerFrame / first.CreatedPerFrame).ToString("0.00", inv)));
+        return $$"""{"sweepActiveObjects":[{{counts}}],"stepMeanRatio":[{{step}}],"contactsMeanRatio":[{{contacts}}],"drawListMeanRatio":[{{draw}}],"objectsCreatedRatio":[{{churn}}]}""";
     }
 
     public static Result Measure(int frames, int target, int seed, int refillEvery, bool refill, TimeSpan warmUp)
@@ -75,8 +77,9 @@ internal static class BusyScene
         var stepBytes = new long[frames];
         var steady = new bool[frames];
         int minActive = int.MaxValue;
-        long activeSum = 0, narrowSum = 0;
+        long activeSum = 0, narrowSum = 0, contactTicks = 0;
         var sw = new Stopwatch();
+        int createdAtStart = world.ObjectsCreated;
         for (int f = 0; f < frames; f++)
         {
             if (refill && f % refillEvery == 0) Refill();
@@ -94,6 +97,7 @@ internal static class BusyScene
             stepBytes[f] = GC.GetAllocatedBytesForCurrentThread() - b0;
             steady[f] = world.ObjectsCreated == created;
             narrowSum += world.Contacts.LastNarrowTests;
+            contactTicks += world.Contacts.LastPassTicks;
             sw.Restart();
             drawList.Build(world);
             sw.Stop();
@@ -107,7 +111,7 @@ internal static class BusyScene
         var steadyBytes = stepBytes.Where((b, i) => steady[i]).ToArray();
         if (steadyBytes.Length == 0) steadyBytes = [0];
         return new Result(frames, refill, minActive, activeSum / (double)frames, Ms(stepTicks.Sum()) / frames, P99(stepTicks),
-            Ms(drawTicks.Sum()) / frames, narrowSum / (double)frames, stepBytes.Average(), sortedBytes[frames / 2],
+            Ms(drawTicks.Sum()) / frames, Ms(contactTicks) / frames, narrowSum / (double)frames, (world.ObjectsCreated - createdAtStart) / (double)frames, stepBytes.Average(), sortedBytes[frames / 2],
             stepBytes.Count(b => b == 0), steady.Count(x => x), steadyBytes.Average(), steadyBytes.Max(), log.Errors.Count());
     }
 }

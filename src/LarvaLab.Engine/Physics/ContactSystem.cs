@@ -14,29 +14,35 @@ public sealed class ContactSystem
     // unordered: a removed collider's place is taken by the last one
     private readonly List<Collider> _colliders = new();
     private Collider[] _active = new Collider[64];
-    private bool[] _listened = new bool[64];
     private HashSet<long> _touching = new();
     private HashSet<long> _next = new();
-    private readonly List<(int Low, int High)> _entered = new();
+    private readonly List<(Collider Low, Collider High)> _entered = new();
+    private Collider[] _reported = new Collider[8];
     private readonly HashSet<string> _reportedTags = new(StringComparer.Ordinal);
     private int _nextId;
 
     internal ContactSystem(World world) { _world = world; }
 
-    private static readonly Comparison<Collider> ByLeftEdge = static (a, b) =>
+    private static int LeftEdgeOrder(Collider a, Collider b)
     {
         int c = a.MinX.CompareTo(b.MinX);
         return c != 0 ? c : a.Id.CompareTo(b.Id);
-    };
+    }
 
-    private static readonly Comparison<(int Low, int High)> BySweepOrder = static (a, b) =>
+    private static readonly Comparison<Collider> ByLeftEdge = LeftEdgeOrder;
+
+    // the order the full sweep finds pairs in: by the earlier member's left edge, then the later one's
+    private static readonly Comparison<(Collider Low, Collider High)> BySweepOrder = static (a, b) =>
     {
-        int c = a.Low.CompareTo(b.Low);
-        return c != 0 ? c : a.High.CompareTo(b.High);
+        int c = LeftEdgeOrder(a.Low, b.Low);
+        return c != 0 ? c : LeftEdgeOrder(a.High, b.High);
     };
 
     /// <summary>Pairs tested exactly in the last frame (after the broad phase), for benchmarks.</summary>
     public int LastNarrowTests { get; private set; }
+
+    /// <summary>Stopwatch ticks of the last contact pass (bounds, sort, sweep, tests, reports), for benchmarks.</summary>
+    public long LastPassTicks { get; private set; }
 
     /// <summary>
     /// Tests and reports only pairs in which at least one collider's object has one of these tags; colliders
@@ -71,6 +77,7 @@ public sealed class ContactSystem
     /// <summary>After a scene load. Pairs of survivors stay touching; ids are never reused, so pairs of removed colliders just lapse.</summary>
     internal void Reset()
     {
+        // the kept order drops removed colliders at the next pass by itself
         for (int i = _colliders.Count - 1; i >= 0; i--)
             if (_colliders[i].Removed) Unregister(_colliders[i]);
     }
@@ -80,31 +87,74 @@ public sealed class ContactSystem
 
     internal void Run()
     {
-        int n = 0;
-        foreach (var c in _colliders)
-        {
-            if (c.Removed || !c.Created || !c.IsActiveAndEnabled) continue;
-            if (n == _active.Length) Array.Resize(ref _active, n * 2);
-            c.UpdateBounds();
-            _active[n++] = c;
-        }
-        // by left edge, ties by id: the same order whatever the order of the list
-        _active.AsSpan(0, n).Sort(ByLeftEdge);
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         _next.Clear();
         _entered.Clear();
-        LastNarrowTests = _reportedTags.Count == 0 ? SweepAll(n) : SweepReported(n);
+        LastNarrowTests = _reportedTags.Count == 0 ? SweepAll(GatherSorted()) : TestReported();
         (_touching, _next) = (_next, _touching);
         for (int i = 0; i < _entered.Count; i++)
         {
-            var a = _active[_entered[i].Low];
-            var b = _active[_entered[i].High];
+            var (a, b) = _entered[i];
             // a removal asked for by the first handler still lets the other side see the touch
             if (!a.IsActiveOrLeaving || !b.IsActiveOrLeaving) continue;
             Deliver(a.GameObject, b);
             if (!a.IsActiveOrLeaving || !b.IsActiveOrLeaving) continue;
             Deliver(b.GameObject, a);
         }
-        Array.Clear(_active, 0, n);
+        LastPassTicks = System.Diagnostics.Stopwatch.GetTimestamp() - started;
+    }
+
+    private int _activeCount;
+    private Collider[] _joined = new Collider[64];
+    private readonly List<Collider> _arrivals = new();
+
+    private static bool Takes(Collider c) => !c.Removed && c.Created && c.IsActiveAndEnabled;
+
+    /// <summary>
+    /// The colliders taking part this frame, by left edge (ties by id). Last frame's order is kept and mended:
+    /// things move little between frames, so this costs about one pass instead of a full sort.
+    /// </summary>
+    private int GatherSorted()
+    {
+        int n = 0;
+        for (int i = 0; i < _activeCount; i++)
+        {
+            var c = _active[i];
+            if (Takes(c)) { c.UpdateBounds(); _active[n++] = c; }
+            else c.InSweep = false;
+        }
+        for (int i = n; i < _activeCount; i++) _active[i] = null!;
+        _arrivals.Clear();
+        foreach (var c in _colliders)
+        {
+            if (c.InSweep || !Takes(c)) continue;
+            c.InSweep = true;
+            c.UpdateBounds();
+            _arrivals.Add(c);
+        }
+        // mend the kept order by insertion: near-linear when few swapped places
+        for (int i = 1; i < n; i++)
+        {
+            var c = _active[i];
+            int j = i - 1;
+            while (j >= 0 && LeftEdgeOrder(_active[j], c) > 0) { _active[j + 1] = _active[j]; j--; }
+            _active[j + 1] = c;
+        }
+        _activeCount = n;
+        if (_arrivals.Count == 0) return n;
+        // newcomers sorted on their own, then merged in
+        _arrivals.Sort(ByLeftEdge);
+        int total = n + _arrivals.Count;
+        if (_joined.Length < total) _joined = new Collider[Math.Max(total, _joined.Length * 2)];
+        int a = 0, b = 0, w = 0;
+        while (a < n && b < _arrivals.Count)
+            _joined[w++] = LeftEdgeOrder(_active[a], _arrivals[b]) <= 0 ? _active[a++] : _arrivals[b++];
+        while (a < n) _joined[w++] = _active[a++];
+        while (b < _arrivals.Count) _joined[w++] = _arrivals[b++];
+        (_active, _joined) = (_joined, _active);
+        Array.Clear(_joined, 0, Math.Min(_joined.Length, total));
+        _activeCount = total;
+        return total;
     }
 
     /// <summary>Every pair whose extents overlap on x, in sweep order.</summary>
@@ -117,61 +167,61 @@ public sealed class ContactSystem
             for (int j = i + 1; j < n; j++)
             {
                 if (_active[j].MinX > a.MaxX) break;
-                if (TestPair(i, j)) tests++;
+                if (Test(a, _active[j])) tests++;
             }
         }
         return tests;
     }
 
     /// <summary>
-    /// Only pairs with a reported collider: from each one forward as in the full sweep, and back to the colliders
-    /// before it that are not reported themselves. The touches found are then put in full-sweep order.
+    /// Only pairs with a reported collider: each reported one against every other taking part, which is linear
+    /// in the number of colliders however crowded they are. The touches found are put in full-sweep order.
     /// </summary>
-    private int SweepReported(int n)
+    private int TestReported()
     {
-        if (_listened.Length < n) _listened = new bool[_active.Length];
-        float widest = 0f;
-        for (int i = 0; i < n; i++)
+        int reported = 0;
+        _arrivals.Clear();
+        foreach (var c in _colliders)
         {
-            var c = _active[i];
-            _listened[i] = _reportedTags.Contains(c.GameObject.Tag);
-            widest = MathF.Max(widest, c.MaxX - c.MinX);
+            if (!Takes(c)) continue;
+            c.UpdateBounds();
+            _arrivals.Add(c);
+            c.Reported = _reportedTags.Contains(c.GameObject.Tag);
+            if (!c.Reported) continue;
+            if (reported == _reported.Length) Array.Resize(ref _reported, reported * 2);
+            _reported[reported++] = c;
         }
-        // what lies further left than this cannot reach a collider's left edge
-        float reach = widest * 1.001f + 1e-3f;
         int tests = 0;
-        for (int i = 0; i < n; i++)
+        for (int r = 0; r < reported; r++)
         {
-            if (!_listened[i]) continue;
-            var a = _active[i];
-            for (int j = i + 1; j < n; j++)
+            var a = _reported[r];
+            for (int k = 0; k < _arrivals.Count; k++)
             {
-                if (_active[j].MinX > a.MaxX) break;
-                if (TestPair(i, j)) tests++;
-            }
-            for (int j = i - 1; j >= 0; j--)
-            {
-                var b = _active[j];
-                if (b.MinX < a.MinX - reach) break;
-                if (_listened[j] || a.MinX > b.MaxX) continue;
-                if (TestPair(j, i)) tests++;
+                var b = _arrivals[k];
+                // a pair of two reported colliders once, from the one with the smaller id
+                if (b == a || (b.Reported && b.Id < a.Id)) continue;
+                bool aFirst = LeftEdgeOrder(a, b) < 0;
+                var low = aFirst ? a : b;
+                var high = aFirst ? b : a;
+                if (high.MinX > low.MaxX) continue;
+                if (Test(low, high)) tests++;
             }
         }
+        _arrivals.Clear();
+        for (int r = 0; r < reported; r++) _reported[r] = null!;
         _entered.Sort(BySweepOrder);
         return tests;
     }
 
-    /// <summary>Tests two colliders of the sorted list (low before high); false when the broad phase rules it out.</summary>
-    private bool TestPair(int low, int high)
+    /// <summary>Tests two colliders, the earlier in left-edge order first; false when their bounds rule it out.</summary>
+    private bool Test(Collider a, Collider b)
     {
-        var a = _active[low];
-        var b = _active[high];
         if (b.MinY > a.MaxY || a.MinY > b.MaxY) return false;
         if (a.GameObject == b.GameObject) return false;
         if (!Overlap.Test(a, b)) return true;
         long key = Key(a, b);
         _next.Add(key);
-        if (!_touching.Contains(key)) _entered.Add((low, high));
+        if (!_touching.Contains(key)) _entered.Add((a, b));
         return true;
     }
 

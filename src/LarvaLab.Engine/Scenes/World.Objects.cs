@@ -11,6 +11,7 @@ public sealed partial class World
     private readonly List<GameObject> _roots = new();
     private readonly List<(GameObject Obj, double At)> _timedRemovals = new();
     private readonly List<GameObject> _removals = new();
+    private readonly List<GameObject> _dueRemovals = new();
     private readonly List<GameObject> _batchCreated = new();
     private readonly List<Component> _batchComponents = new();
     private int _batchDepth;
@@ -220,12 +221,19 @@ public sealed partial class World
 
     private void ProcessRemovals()
     {
-        for (int i = _timedRemovals.Count - 1; i >= 0; i--)
+        // one pass over the timed removals: the due ones are removed latest first, the gone ones dropped
+        _dueRemovals.Clear();
+        int w = 0;
+        for (int i = 0; i < _timedRemovals.Count; i++)
         {
             var (obj, at) = _timedRemovals[i];
-            if (obj.Destroyed) { _timedRemovals.RemoveAt(i); continue; }
-            if (Time.Time + RoutineSchedulerEpsilon >= at) { _timedRemovals.RemoveAt(i); Destroy(obj); }
+            if (obj.Destroyed) continue;
+            if (Time.Time + RoutineSchedulerEpsilon >= at) { _dueRemovals.Add(obj); continue; }
+            _timedRemovals[w++] = _timedRemovals[i];
         }
+        _timedRemovals.RemoveRange(w, _timedRemovals.Count - w);
+        for (int i = _dueRemovals.Count - 1; i >= 0; i--) Destroy(_dueRemovals[i]);
+        _dueRemovals.Clear();
         while (_removals.Count > 0)
         {
             var batch = Snapshot(_removals);
