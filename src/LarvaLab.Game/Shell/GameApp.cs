@@ -16,8 +16,7 @@ public sealed class GameApp
         GameStatics.ResetAll();
         Content = content ?? GameContent.Default;
         World = new World(services, seed);
-        // every contact handler of the game reacts to the creature or the end line only
-        World.Contacts.LimitToPairsWith(Tags.Player, Tags.EndLine);
+        World.Contacts.LimitToPairsWith(Tags.ContactListeners);
         World.RegisterScene(StartScene.Index, StartScene.Build);
         World.RegisterScene(GameScene.Index, w => GameScene.Build(w, Content));
         World.LoadScene(StartScene.Index);
