@@ -17,38 +17,92 @@ public sealed unsafe class ArtAtlas : IDisposable
     private bool _disposed;
 
     public ArtAtlas(BakedArt baked, ILog? log = null)
+        : this(baked.Sprites, baked.Pages.Count, log)
     {
-        _log = log;
-        _sprites = baked.Sprites;
-        _missing = baked.Sprites[BakedArt.MissingId];
-        _pages = new Texture2D[baked.Pages.Count];
         for (int p = 0; p < _pages.Length; p++)
-        {
-            fixed (byte* data = baked.Pages[p])
-            {
-                var image = new Image
-                {
-                    Data = data,
-                    Width = baked.PageWidth,
-                    Height = baked.PageHeights[p],
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                _pages[p] = Raylib.LoadTextureFromImage(image);
-            }
-            Raylib.GenTextureMipmaps(ref _pages[p]);
-            Raylib.SetTextureFilter(_pages[p], TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(_pages[p], TextureWrap.Clamp);
-        }
+            fixed (byte* data = baked.Pages[p]) _pages[p] = Upload(data, baked.PageWidth, baked.PageHeights[p]);
         BakeMilliseconds = baked.BakeMilliseconds;
     }
 
-    /// <summary>Paints every picture and uploads it.</summary>
-    public static ArtAtlas Create(ILog? log = null)
+    public ArtAtlas(CachedArt cached, ILog? log = null)
+        : this(cached.Sprites, cached.PageHeights.Length, log)
     {
-        var baked = BakedArt.Bake();
+        for (int p = 0; p < _pages.Length; p++) _pages[p] = Upload(cached.Page(p), cached.PageWidth, cached.PageHeights[p]);
+    }
+
+    private ArtAtlas(IReadOnlyDictionary<string, ArtSprite> sprites, int pages, ILog? log)
+    {
+        _log = log;
+        _sprites = sprites;
+        _missing = sprites[BakedArt.MissingId];
+        _pages = new Texture2D[pages];
+    }
+
+    /// <summary>
+    /// One page as a texture. Pictures are painted at about the size they are drawn, so plain bilinear
+    /// filtering without mipmaps is enough and keeps uploading and sampling cheap.
+    /// </summary>
+    private static Texture2D Upload(byte* data, int width, int height)
+    {
+        var image = new Image
+        {
+            Data = data,
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    /// <summary>Paints every picture and uploads it.</summary>
+    public static ArtAtlas Create(ILog? log = null) => Create(null, log);
+
+    /// <summary>
+    /// The art from the cache file in <paramref name="cacheFolder"/> when it is there and whole; otherwise
+    /// paints every picture, uploads it and writes the cache for the next start. The pixels in memory are
+    /// let go once they are on the GPU.
+    /// </summary>
+    public static ArtAtlas Create(string? cacheFolder, ILog? log = null)
+    {
+        const int pageSize = 2048;
+        ulong key = ArtCache.CurrentKey(pageSize);
+        string? path = cacheFolder is null ? null : Path.Combine(cacheFolder, ArtCache.FileName);
+        string why = "no cache folder";
+        if (path is not null)
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            using var cached = ArtCache.TryLoad(path, key, out why);
+            if (cached is not null)
+            {
+                var fromCache = new ArtAtlas(cached, log);
+                log?.Info($"art: {cached.Sprites.Count} pictures on {cached.PageHeights.Length} page(s) from the cache in {watch.ElapsedMilliseconds} ms");
+                return fromCache;
+            }
+        }
+        var art = BakeAndSave(pageSize, key, path, why, log);
+        // the bake's pages and pixel buffers are garbage now: give the memory back at once
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        return art;
+    }
+
+    private static ArtAtlas BakeAndSave(int pageSize, ulong key, string? path, string why, ILog? log)
+    {
+        var baked = BakedArt.Bake(pageSize);
         var art = new ArtAtlas(baked, log);
-        log?.Info($"art: {baked.Sprites.Count} pictures on {baked.Pages.Count} page(s) in {baked.BakeMilliseconds:0} ms");
+        log?.Info($"art: {baked.Sprites.Count} pictures on {baked.Pages.Count} page(s) painted in {baked.BakeMilliseconds:0} ms ({why})");
+        if (path is not null)
+        {
+            try { ArtCache.Save(path, key, baked); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log?.Warn($"art: the cache could not be written to {path}: {e.Message}");
+            }
+        }
         return art;
     }
 
