@@ -59,31 +59,41 @@ public sealed unsafe class ArtAtlas : IDisposable
     }
 
     /// <summary>Paints every picture and uploads it.</summary>
-    public static ArtAtlas Create(ILog? log = null) => Create(null, log);
+    public static ArtAtlas Create(ILog? log = null) => Create(StartLoading(null), log);
 
     /// <summary>
-    /// The art from the cache file in <paramref name="cacheFolder"/> when it is there and whole; otherwise
-    /// paints every picture, uploads it and writes the cache for the next start. The pixels in memory are
-    /// let go once they are on the GPU.
+    /// Starts reading the cache file in <paramref name="cacheFolder"/> (none when null) on another thread, so
+    /// it runs while the window opens; <see cref="Create(PendingArt, ILog?)"/> takes the result.
     /// </summary>
-    public static ArtAtlas Create(string? cacheFolder, ILog? log = null)
+    public static PendingArt StartLoading(string? cacheFolder)
     {
         const int pageSize = 2048;
         ulong key = ArtCache.CurrentKey(pageSize);
         string? path = cacheFolder is null ? null : Path.Combine(cacheFolder, ArtCache.FileName);
-        string why = "no cache folder";
-        if (path is not null)
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var read = path is null
+            ? Task.FromResult<(CachedArt?, string)>((null, "no cache folder"))
+            : Task.Run(() => (ArtCache.TryLoad(path, key, out string why), why));
+        return new PendingArt(pageSize, key, path, read, watch);
+    }
+
+    /// <summary>
+    /// The art from the cache when it was there and whole; otherwise paints every picture, uploads it and
+    /// writes the cache for the next start. The pixels in memory are let go once they are on the GPU.
+    /// </summary>
+    public static ArtAtlas Create(PendingArt pending, ILog? log = null)
+    {
+        var (cached, why) = pending.Read.GetAwaiter().GetResult();
+        if (cached is not null)
         {
-            var watch = System.Diagnostics.Stopwatch.StartNew();
-            using var cached = ArtCache.TryLoad(path, key, out why);
-            if (cached is not null)
+            using (cached)
             {
                 var fromCache = new ArtAtlas(cached, log);
-                log?.Info($"art: {cached.Sprites.Count} pictures on {cached.PageHeights.Length} page(s) from the cache in {watch.ElapsedMilliseconds} ms");
+                log?.Info($"art: {cached.Sprites.Count} pictures on {cached.PageHeights.Length} page(s) from the cache in {pending.Watch.ElapsedMilliseconds} ms");
                 return fromCache;
             }
         }
-        var art = BakeAndSave(pageSize, key, path, why, log);
+        var art = BakeAndSave(pending.PageSize, pending.Key, pending.Path, why, log);
         // the bake's pages and pixel buffers are garbage now: give the memory back at once
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
@@ -138,3 +148,6 @@ public sealed unsafe class ArtAtlas : IDisposable
         foreach (var t in _pages) Raylib.UnloadTexture(t);
     }
 }
+
+/// <summary>A cache read under way (see <see cref="ArtAtlas.StartLoading"/>).</summary>
+public sealed record PendingArt(int PageSize, ulong Key, string? Path, Task<(CachedArt? Art, string Why)> Read, System.Diagnostics.Stopwatch Watch);

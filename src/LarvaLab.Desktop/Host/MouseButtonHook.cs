@@ -16,30 +16,51 @@ internal static unsafe class MouseButtonHook
     private static InputLatch? _latch;
     private static delegate* unmanaged<nint, int, int, int, void> _previous;
 
-    /// <summary>Call once the window is open. True when events now reach <paramref name="latch"/>.</summary>
-    public static bool Install(InputLatch latch, out string? why)
+    /// <summary>Where raylib sits and the offsets of the three functions used; found before the window opens.</summary>
+    internal sealed record Symbols(string Path, ulong InitWindow, ulong GetCurrentContext, ulong SetMouseButtonCallback);
+
+    /// <summary>Reads the symbol table on another thread (it needs no window); <see cref="Install"/> takes the result.</summary>
+    public static Task<(Symbols? Found, string? Why)> Prepare() => Task.Run(Find);
+
+    private static (Symbols?, string?) Find()
     {
-        why = null;
         try
         {
-            if (!OperatingSystem.IsLinux()) { why = "only on Linux"; return false; }
+            if (!OperatingSystem.IsLinux()) return (null, "only on Linux");
+            // raylib is loaded by its first call; load it now by the same name so it can be found
+            NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out _);
             string? path = LoadedRaylib();
-            if (path is null) { why = "raylib library not found among the loaded ones"; return false; }
-            var symbols = ElfSymbols.Read(path, "InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback");
-            if (symbols is null) { why = "the library has no symbol table"; return false; }
-            ulong init = symbols[0], current = symbols[1], set = symbols[2];
-            if (init == 0 || current == 0 || set == 0) { why = "callback setter not in the symbol table"; return false; }
-            nint lib = NativeLibrary.Load(path);
-            nint loadBase = NativeLibrary.GetExport(lib, "InitWindow") - (nint)init;
-            var getCurrent = (delegate* unmanaged<nint>)(loadBase + (nint)current);
-            var setCallback = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, delegate* unmanaged<nint, int, int, int, void>>)(loadBase + (nint)set);
+            if (path is null) return (null, "raylib library not found among the loaded ones");
+            var values = ElfSymbols.Read(path, "InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback");
+            if (values is null) return (null, "the library has no symbol table");
+            if (values[0] == 0 || values[1] == 0 || values[2] == 0) return (null, "callback setter not in the symbol table");
+            return (new Symbols(path, values[0], values[1], values[2]), null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or ArgumentException)
+        {
+            return (null, e.Message);
+        }
+    }
+
+    /// <summary>Call once the window is open. True when events now reach <paramref name="latch"/>.</summary>
+    public static bool Install(Task<(Symbols? Found, string? Why)> prepared, InputLatch latch, out string? why)
+    {
+        var (symbols, notFound) = prepared.GetAwaiter().GetResult();
+        why = notFound;
+        if (symbols is null) return false;
+        try
+        {
+            nint lib = NativeLibrary.Load(symbols.Path);
+            nint loadBase = NativeLibrary.GetExport(lib, "InitWindow") - (nint)symbols.InitWindow;
+            var getCurrent = (delegate* unmanaged<nint>)(loadBase + (nint)symbols.GetCurrentContext);
+            var setCallback = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, delegate* unmanaged<nint, int, int, int, void>>)(loadBase + (nint)symbols.SetMouseButtonCallback);
             nint window = getCurrent();
             if (window == 0) { why = "no current window"; return false; }
             _latch = latch;
             _previous = setCallback(window, &OnButton);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or FormatException or ArgumentException)
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
             why = e.Message;
             return false;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using LarvaLab.Desktop.Art;
 using LarvaLab.Desktop.Audio;
 using LarvaLab.Desktop.Fonts;
 using LarvaLab.Desktop.Rendering;
@@ -62,12 +63,16 @@ internal static class WindowHost
     {
         var clock = Stopwatch.StartNew();
         string? cacheFolder = s.DataFolder is null ? null : Path.Combine(s.DataFolder, CacheFolderName);
+        // files that need no window are read while it opens
+        var artLoad = ArtAtlas.StartLoading(cacheFolder);
+        var hookSymbols = MouseButtonHook.Prepare();
         bool? wantMsaa = s.Msaa;
         bool msaa = wantMsaa ?? MsaaBeforeWindow(cacheFolder);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!OpenWindow(s, msaa))
         {
             log.Error("the window could not be opened (is a display available?)");
+            artLoad.Read.GetAwaiter().GetResult().Art?.Dispose();
             return 1;
         }
         string? renderer = GlRenderer.Current();
@@ -83,6 +88,7 @@ internal static class WindowHost
                 if (!OpenWindow(s, msaa))
                 {
                     log.Error("the window could not be opened again");
+                    artLoad.Read.GetAwaiter().GetResult().Art?.Dispose();
                     return 1;
                 }
             }
@@ -90,14 +96,20 @@ internal static class WindowHost
         log.Info($"drawing with {renderer ?? "an unknown renderer"}, multisampling {(msaa ? "on" : "off")}");
 
         var latch = new InputLatch();
-        bool hooked = MouseButtonHook.Install(latch, out string? noHook);
+        bool hooked = MouseButtonHook.Install(hookSymbols, latch, out string? noHook);
         if (!hooked) log.Info($"input: clicks are sampled once a frame ({noHook})");
 
+        long windowMs = clock.ElapsedMilliseconds;
         using var font = GameFont.LoadDefault();
-        using var draw = new Renderer(font, cacheFolder, log);
+        long fontMs = clock.ElapsedMilliseconds;
+        using var art = ArtAtlas.Create(artLoad, log);
+        using var draw = new Renderer(font, art);
+        long artMs = clock.ElapsedMilliseconds;
         using var audio = new RaylibAudioOutput(log);
+        long audioMs = clock.ElapsedMilliseconds;
         var app = new GameApp(new ServiceSet { Store = store, Log = log, Audio = audio }, s.Seed ?? Environment.TickCount);
-        log.Info($"started in {clock.ElapsedMilliseconds} ms");
+        long total = clock.ElapsedMilliseconds;
+        log.Info($"started in {total} ms (window {windowMs}, font {fontMs - windowMs}, art {artMs - fontMs}, sound {audioMs - artMs}, game {total - audioMs})");
         var pilot = s.Autopilot ? new Autopilot(app, resultHoldFrames: 240) : null;
         var drawList = new DrawList();
         var input = app.World.Input;

@@ -30,9 +30,6 @@ public sealed class Renderer : IDisposable
     /// <summary>Paints the art atlas now (needs the window) and draws text with <paramref name="font"/>.</summary>
     public Renderer(GameFont font, ILog? log = null) : this(font, ArtAtlas.Create(log), ownsArt: true) { }
 
-    /// <summary>As above, with the baked art cached in <paramref name="artCacheFolder"/> (none when null).</summary>
-    public Renderer(GameFont font, string? artCacheFolder, ILog? log) : this(font, ArtAtlas.Create(artCacheFolder, log), ownsArt: true) { }
-
     public Renderer(GameFont font, ArtAtlas art) : this(font, art, ownsArt: false) { }
 
     private Renderer(GameFont font, ArtAtlas art, bool ownsArt)
