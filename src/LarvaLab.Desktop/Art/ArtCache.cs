@@ -10,8 +10,8 @@ namespace LarvaLab.Desktop.Art;
 /// The file carries a key (the art code's build and the page layout) and a checksum of everything after
 /// its header; a file with another key, a bad checksum or a wrong length is not used and is baked again.
 /// <code>
-/// header:  "LLART" 1 0 0 | key u64 | checksum u64 | payload length u64
-/// payload: page width, page count, page heights, sprite count, sprites (id, page, x, y, w, h, slice),
+/// header:  "LLART" 2 0 0 | key u64 | checksum u64 | payload length u64
+/// payload: page width, page count, page heights, sprite count, sprites (id, page, x, y, w, h, slice, opaque),
 ///          zero padding to 64 bytes, then the pages' RGBA rows one after another
 /// </code>
 /// </summary>
@@ -20,7 +20,7 @@ public static unsafe class ArtCache
     public const string FileName = "art.bin";
     private const int HeaderSize = 32;
     private const int Align = 64;
-    private static ReadOnlySpan<byte> Magic => "LLART\u0001\0\0"u8;
+    private static ReadOnlySpan<byte> Magic => "LLART\u0002\0\0"u8;
 
     /// <summary>The key of the art this build paints: its code and the layout of the file.</summary>
     public static ulong CurrentKey(int pageSize)
@@ -45,7 +45,7 @@ public static unsafe class ArtCache
             foreach (var (id, s) in art.Sprites)
             {
                 w.Write(id);
-                w.Write(s.Page); w.Write(s.X); w.Write(s.Y); w.Write(s.Width); w.Write(s.Height); w.Write(s.Slice);
+                w.Write(s.Page); w.Write(s.X); w.Write(s.Y); w.Write(s.Width); w.Write(s.Height); w.Write(s.Slice); w.Write(s.Opaque);
             }
             while ((HeaderSize + table.Length) % Align != 0) w.Write((byte)0);
         }
@@ -146,8 +146,9 @@ public sealed unsafe class CachedArt : IDisposable
                 string id = r.String();
                 int page = r.Int();
                 float x = r.Float(), y = r.Float(), w = r.Float(), h = r.Float(), slice = r.Float();
+                bool opaque = r.Byte() != 0;
                 if (page < 0 || page >= pages) return false;
-                sprites[id] = new ArtSprite(page, x, y, w, h, slice);
+                sprites[id] = new ArtSprite(page, x, y, w, h, slice, opaque);
             }
             if (!sprites.ContainsKey(BakedArt.MissingId)) return false;
             long offset = (r.At + 63) / 64 * 64;
@@ -171,6 +172,7 @@ public sealed unsafe class CachedArt : IDisposable
         public int At = at;
 
         public int Int() { int v = BinaryPrimitives.ReadInt32LittleEndian(_all[At..]); At += 4; return v; }
+        public byte Byte() => _all[At++];
         public float Float() { float v = BinaryPrimitives.ReadSingleLittleEndian(_all[At..]); At += 4; return v; }
 
         /// <summary>A string as BinaryWriter writes one: its byte length in 7-bit groups, then UTF-8.</summary>

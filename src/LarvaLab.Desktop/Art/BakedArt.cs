@@ -6,8 +6,10 @@ namespace LarvaLab.Desktop.Art;
 /// <summary>
 /// One picture in the atlas: its page and source rectangle in pixels. <see cref="Slice"/> &gt; 0 marks a
 /// picture drawn as nine pieces (corners of that many source pixels keep their shape when stretched).
+/// <see cref="Opaque"/> marks a tiling picture without a see-through pixel (its padding is wrapped, so it is
+/// opaque to the edge): it may be drawn without blending.
 /// </summary>
-public readonly record struct ArtSprite(int Page, float X, float Y, float Width, float Height, float Slice = 0f);
+public readonly record struct ArtSprite(int Page, float X, float Y, float Width, float Height, float Slice = 0f, bool Opaque = false);
 
 /// <summary>
 /// A picture to paint: its id, pixel size, and whether it repeats seamlessly (tiles). A large picture may be
@@ -87,9 +89,21 @@ public sealed class BakedArt
         for (int i = 0; i < pictures.Count; i++)
         {
             var s = slots[i];
-            sprites[pictures[i].Id] = new ArtSprite(s.Page, s.X, s.Y, s.Width, s.Height, pictures[i].Slice);
+            bool opaque = pictures[i].Tiles && AllOpaque(pages[s.Page], pageSize, s);
+            sprites[pictures[i].Id] = new ArtSprite(s.Page, s.X, s.Y, s.Width, s.Height, pictures[i].Slice, opaque);
         }
         return new BakedArt(pageSize, heights, pages, sprites, watch.Elapsed.TotalMilliseconds);
+    }
+
+    private static bool AllOpaque(byte[] page, int stride, AtlasSlot s)
+    {
+        for (int y = 0; y < s.Height; y++)
+        {
+            int row = ((s.Y + y) * stride + s.X) * 4 + 3;
+            for (int x = 0; x < s.Width; x++)
+                if (page[row + x * 4] != 255) return false;
+        }
+        return true;
     }
 
     /// <summary>Fills the padding of a tiling picture with its opposite edge so filtering at the seams matches.</summary>

@@ -10,6 +10,7 @@ public sealed unsafe class ArtCacheTests : IDisposable
     private static BakedArt SmallBake() => BakedArt.Bake(
     [
         new Picture(BakedArt.MissingId, 16, 16, c => c.Fill(new RoundRect(0, 0, 16, 16, 0), Draw.Rgb(0xff00ff))),
+        new Picture("tile", 32, 32, c => c.Fill(new RoundRect(-1, -1, 34, 34, 0), Draw.Rgb(0x446688)), Tiles: true),
         new Picture("dot", 40, 30, c => c.Fill(new Circle(20, 15, 12), Draw.Rgb(0x3399dd)), Slice: 6f),
         new Picture("bar", 300, 20, c => c.Fill(new Capsule(10, 10, 290, 10, 8), Draw.Rgb(0xffee00), opacity: 0.5f)),
         new Picture("block", 400, 400, c => c.Fill(new Ellipse(200, 200, 190, 120), Draw.Rgb(0x22aa44))),
@@ -28,6 +29,8 @@ public sealed unsafe class ArtCacheTests : IDisposable
     {
         var baked = SmallBake();
         Assert.Equal(2, baked.Pages.Count);
+        Assert.True(baked.Sprites["tile"].Opaque);
+        Assert.False(baked.Sprites["dot"].Opaque);
         ArtCache.Save(CachePath, 42, baked);
         using var cached = ArtCache.TryLoad(CachePath, 42, out string why);
         Assert.True(cached is not null, why);
