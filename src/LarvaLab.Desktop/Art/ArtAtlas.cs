@@ -140,6 +140,30 @@ public sealed unsafe class ArtAtlas : IDisposable
         return new Rectangle(s.X, s.Y, s.Width, s.Height);
     }
 
+    /// <summary>Writes every sprite as &lt;id&gt;.png into <paramref name="folder"/>, read back from the GPU pages.</summary>
+    public bool WriteGallery(string folder, ILog log)
+    {
+        try { Directory.CreateDirectory(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            log.Error($"gallery: {folder} cannot be made: {e.Message}");
+            return false;
+        }
+        var pages = new Image[_pages.Length];
+        for (int p = 0; p < pages.Length; p++) pages[p] = Raylib.LoadImageFromTexture(_pages[p]);
+        int written = 0;
+        foreach (var (id, s) in _sprites)
+        {
+            var picture = Raylib.ImageFromImage(pages[s.Page], new Rectangle(s.X, s.Y, s.Width, s.Height));
+            if (Raylib.ExportImage(picture, Path.Combine(folder, id + ".png"))) written++;
+            Raylib.UnloadImage(picture);
+        }
+        foreach (var image in pages) Raylib.UnloadImage(image);
+        if (written < _sprites.Count) log.Error($"gallery: {_sprites.Count - written} of {_sprites.Count} pictures could not be written to {folder}");
+        else log.Info($"gallery: {written} pictures written to {folder}");
+        return written == _sprites.Count;
+    }
+
     public void Dispose()
     {
         if (_disposed) return;

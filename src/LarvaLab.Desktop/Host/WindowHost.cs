@@ -32,7 +32,7 @@ public sealed record WindowSettings
     public bool? Msaa { get; init; }
     /// <summary>The data folder: the baked art and the renderer seen last are cached under it. None: no cache.</summary>
     public string? DataFolder { get; init; }
-    /// <summary>Screenshots of the game's screens go here (taken by the gallery run).</summary>
+    /// <summary>A PNG of every sprite goes into this folder at start.</summary>
     public string? GalleryDir { get; init; }
 }
 
@@ -57,6 +57,10 @@ internal static class WindowHost
         Autopilot = o.Autopilot,
         StartAt = o.StartAt,
         DataFolder = Storage.DataFolder.Locate(o.DataDir),
+        FrameStatsFile = o.FrameStats,
+        // the command line's default "on" leaves it to the renderer; "off" turns it off everywhere
+        Msaa = o.Msaa ? null : false,
+        GalleryDir = o.Gallery,
     };
 
     public static int Run(WindowSettings s, IPreferenceStore store, ILog log)
@@ -94,6 +98,9 @@ internal static class WindowHost
             }
         }
         log.Info($"drawing with {renderer ?? "an unknown renderer"}, multisampling {(msaa ? "on" : "off")}");
+        // the store said why on standard error and in the log; the title keeps saying it while the game runs
+        if (store is LarvaLab.Desktop.Storage.SqlitePreferenceStore { IsPersistent: false })
+            Raylib.SetWindowTitle("Larva Lab - progress is not being kept");
 
         var latch = new InputLatch();
         bool hooked = MouseButtonHook.Install(hookSymbols, latch, out string? noHook);
@@ -104,6 +111,7 @@ internal static class WindowHost
         long fontMs = clock.ElapsedMilliseconds;
         using var art = ArtAtlas.Create(artLoad, log);
         using var draw = new Renderer(font, art);
+        if (s.GalleryDir is not null) art.WriteGallery(s.GalleryDir, log);
         long artMs = clock.ElapsedMilliseconds;
         using var audio = new RaylibAudioOutput(log);
         long audioMs = clock.ElapsedMilliseconds;
