@@ -10,15 +10,15 @@ internal static partial class Pictures
     private static void FloorTile(Canvas c)
     {
         float w = c.Width, h = c.Height;
-        var seam = Rgb(0x22393f);
+        var seam = Rgb(0x3a5a60);
         var plateTop = Rgb(0x5b8f95);
         var plateBottom = Rgb(0x4c7d84);
         c.Fill(Rect(0, 0, w, h), seam);
-        const float gap = 4f;
+        const float gap = 2.5f;
         var plate = new RoundRect(gap, gap, w - 2 * gap, h - 2 * gap, 10);
         // bevel: light top-left edge, dark bottom-right edge, then the face
-        c.Fill(plate, Rgb(0x7fb3b6));
-        c.Fill(new RoundRect(gap + 2, gap + 3, w - 2 * gap - 2, h - 2 * gap - 3, 9), Rgb(0x3b666d));
+        c.Fill(plate, Rgb(0x6fa3a7));
+        c.Fill(new RoundRect(gap + 2, gap + 3, w - 2 * gap - 2, h - 2 * gap - 3, 9), Rgb(0x456f76));
         c.Fill(new RoundRect(gap + 2, gap + 2, w - 2 * gap - 4, h - 2 * gap - 5, 8), Paint.Vertical(gap, plateTop, h - gap, plateBottom));
         // a broad soft sheen across the plate
         c.Fill(new Polygon(0, 150, 150, 0, 230, 0, 0, 230), Rgb(0xffffff, 0.05f), soft: 40, blend: Blend.Atop);
@@ -57,35 +57,12 @@ internal static partial class Pictures
 
     // ---- back wall ----
 
-    private enum WallKind { Cabinet, Tank, Pipes, Shelf, Screen }
-
     private static readonly Vector4 WallLine = Rgb(0x3b4552);
-
-    private static void Wall(Canvas c, WallKind kind)
-    {
-        WallBase(c);
-        // side props only where the piece is wide enough for them
-        if (c.Width >= 640) WallSides(c, kind);
-        // the main piece of furniture in the middle, scaled about its foot to fit a narrow piece
-        float s = MathF.Min(1f, (c.Width - 12f) / 512f);
-        c.SetTransform((c.Width - 512 * s) / 2f, c.Height * (1f - s), s);
-        switch (kind)
-        {
-            case WallKind.Cabinet: WallCabinet(c); break;
-            case WallKind.Tank: WallTank(c); break;
-            case WallKind.Pipes: WallPipes(c); break;
-            case WallKind.Shelf: WallShelf(c); break;
-            case WallKind.Screen: WallScreen(c); break;
-        }
-        c.SetTransform(0, 0, 1f);
-        // one grain for every piece so their edges match
-        c.Grain(0.04f, 32, 28, 5);
-    }
 
     /// <summary>Panels, rail and skirting shared by every wall piece so any two sit side by side.</summary>
     private static void WallBase(Canvas c)
     {
-        float w = c.Width, h = c.Height;
+        float w = c.Width, h = WallPanelHeight;
         c.Fill(Rect(0, 0, w, h), Paint.Vertical(0, Rgb(0x56636f), 300, Rgb(0x5f6d7a)));
         // panel seams at the edges and the middle
         float[] seams = [0, w / 2, w];
@@ -116,20 +93,6 @@ internal static partial class Pictures
         }
         c.Fill(Rect(0, 418, w, h - 418), Rgb(0x363e48));
         c.Fill(Rect(0, 418, w, 2.5f), Rgb(0x56616c));
-    }
-
-    /// <summary>Small props at both sides of a wall piece, clear of its edges.</summary>
-    private static void WallSides(Canvas c, WallKind kind)
-    {
-        float right = c.Width - 64;
-        switch (kind)
-        {
-            case WallKind.Cabinet: WallSign(c, 62, 120); Extinguisher(c, right, 294); break;
-            case WallKind.Tank: GasBottles(c, 40, 294); ControlBox(c, right, 140); break;
-            case WallKind.Pipes: ControlBox(c, 64, 150); WallSign(c, right, 110); break;
-            case WallKind.Shelf: HangingCoat(c, 64, 96); WallPhone(c, right, 150); break;
-            default: Poster(c, 62, 110); GasBottles(c, right - 24, 294); break;
-        }
     }
 
     private static void WallSign(Canvas c, float cx, float cy)
@@ -516,24 +479,6 @@ internal static partial class Pictures
             float y0 = 240 + MathF.Sin(t0 * MathF.PI) * 28, y1 = 240 + MathF.Sin(t1 * MathF.PI) * 28;
             c.Fill(new Capsule(x0, y0, x1, y1, 3f), Rgb(0x3a424c));
         }
-    }
-
-    private static void WallStripe(Canvas c)
-    {
-        float w = c.Width, h = c.Height;
-        c.Fill(Rect(0, 0, w, h), Rgb(0x2f343c));
-        var band = Rect(0, 5, w, h - 10);
-        const float period = 64f;
-        for (int i = -1; i <= (int)(w / period) + 1; i++)
-        {
-            float x = i * period;
-            var stripe = new Polygon(x, 5, x + period * 0.5f, 5, x + period * 0.5f - (h - 10), h - 5, x - (h - 10), h - 5).And(band);
-            c.Fill(stripe, Rgb(0xc6a346));
-        }
-        c.Fill(Rect(0, 0, w, 5), Rgb(0x66717c));
-        c.Fill(Rect(0, 0, w, 1.5f), Rgb(0x8994a0));
-        c.Fill(Rect(0, h - 5, w, 5), Rgb(0x4a535d));
-        c.Grain(0.06f, 32, 2, 3);
     }
 
     private static void LevelFlag(Canvas c)

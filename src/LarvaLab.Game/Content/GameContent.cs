@@ -41,6 +41,8 @@ public sealed class TuningFile
 {
     public RunTuning run { get; set; } = new();
     public PlayerTuning player { get; set; } = new();
+    public required CameraTuning camera { get; init; }
+    public required BackgroundTuning background { get; init; }
 }
 
 /// <summary>One text in the four languages.</summary>
@@ -63,6 +65,7 @@ public sealed class GameContent
     public required EnemiesFile Enemies { get; init; }
     public required HazardsFile Hazards { get; init; }
     public required SpawnerFile Spawner { get; init; }
+    public required ZonesFile Zones { get; init; }
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -88,7 +91,8 @@ public sealed class GameContent
         var enemies = Read<EnemiesFile>(folder, SpawnValidation.EnemiesFileName);
         var hazards = Read<HazardsFile>(folder, SpawnValidation.HazardsFileName);
         var spawner = Read<SpawnerFile>(folder, SpawnValidation.SpawnerFileName);
-        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner };
+        var zones = Read<ZonesFile>(folder, StageValidation.ZonesFileName);
+        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Zones = zones };
         content.Validate();
         return content;
     }
@@ -140,6 +144,7 @@ public sealed class GameContent
                 throw new ContentException("texts.json", key, "needs all four languages (eng, kor, rom, chs)");
         }
         SpawnValidation.Validate(Enemies, Hazards, Spawner);
+        StageValidation.Validate(Tuning, Zones, Spawner, Enemies);
     }
 
     /// <summary>The text for a key in the current language; the key itself when missing.</summary>

@@ -59,6 +59,8 @@ public sealed class EnemiesFile
     public Dictionary<string, BodyLook> bodies { get; set; } = new();
     public Dictionary<string, ArmorLook> armor { get; set; } = new();
     public Dictionary<string, WeaponLook> weapons { get; set; } = new();
+    /// <summary>The ring that marks an enemy the creature can swallow whole.</summary>
+    public required EdibleCueTuning edibleCue { get; init; }
     public EnemyRecord[] normalEnemy { get; set; } = [];
     public EnemyRecord[] fatEnemy { get; set; } = [];
     public EnemyRecord[] dogEnemy { get; set; } = [];

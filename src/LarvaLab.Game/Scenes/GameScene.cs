@@ -18,12 +18,10 @@ public static class GameScene
 {
     public const int Index = 1;
 
-    public static readonly SpriteDef FloorTile = new("floorTile", 2f, 2f);
     public static readonly SpriteDef LarvaBody = new("larvaBody", 1.3f, 0.9f);
     public static readonly SpriteDef LarvaDead = new("larvaDead", 1.3f, 0.9f);
     public static readonly SpriteDef Shadow = new("shadow", 1.1f, 0.38f);
     public static readonly SpriteDef LevelFlagSprite = new("levelFlag", 1f, 3f, 0.5f, 0f);
-    public static readonly string[] WallIds = ["wallBack", "wallTank", "wallPipes", "wallShelf", "wallScreen"];
 
     public static void Build(World world, GameContent content)
     {
@@ -38,12 +36,10 @@ public static class GameScene
         world.CreateObject("SaveAndLoad").AddComponent<SaveAndLoad>().gateMaxLevel = run.gateMaxLevel;
         world.CreateObject("SoundManager").AddComponent<SoundManager>();
 
-        var camObj = world.CreateObject("Main Camera");
-        camObj.LocalPosition = new Vector3(0, 0, -10);
-        camObj.AddComponent<Camera>().OrthographicSize = 5f;
+        StageBackground.BuildCamera(world, content.Tuning.camera);
 
         // ---- background ----
-        BuildBackground(world);
+        StageBackground.Build(world, content);
         WorldEdges.Build(world);
 
         // ---- the creature ----
@@ -151,57 +147,6 @@ public static class GameScene
         gm.boxcardManager = boxes;
 
         Screens.Build(world, ui, gm, cards, shop);
-    }
-
-    /// <summary>
-    /// The floor is two strips as wide as the view, laid side by side, each a grid of tiles; the back wall
-    /// is six pieces of 22/6 units (22 in all, the jump of a piece), so the row always spans the view.
-    /// </summary>
-    private static void BuildBackground(World world)
-    {
-        const float stripWidth = 20f, wallWidth = 22f / 6f, wallTop = 6.7f, wallBottom = 3.2f;
-        var bgObj = world.CreateObject("BG");
-        var bg = bgObj.AddComponent<BGMove>();
-        var strips = new GameObject[2];
-        for (int s = 0; s < 2; s++)
-        {
-            var strip = world.CreateObject("FloorStrip", bgObj);
-            strip.LocalPosition = new Vector3(s * stripWidth, 0, 0);
-            // an invisible part that gives the strip its width
-            var bounds = strip.AddComponent<SpriteRenderer>();
-            bounds.Sprite = new SpriteDef("floorTile", stripWidth, 1f);
-            bounds.Tint = Color4.Clear;
-            if (s == 0) bg.floorSpriteRenderer = bounds;
-            for (int col = 0; col < 10; col++)
-                for (int row = 0; row < 5; row++)
-                {
-                    var tile = world.CreateObject("FloorTile", strip);
-                    tile.LocalPosition = new Vector3(-stripWidth / 2 + 1f + col * 2f, wallBottom - 1f - row * 2f, 0);
-                    var sr = tile.AddComponent<SpriteRenderer>();
-                    sr.Sprite = FloorTile;
-                    sr.SortingOrder = -30000;
-                }
-            strips[s] = strip;
-        }
-        bg.floorTransform = strips;
-        bg.wallSprite = new SpriteDef[WallIds.Length];
-        for (int i = 0; i < WallIds.Length; i++) bg.wallSprite[i] = new SpriteDef(WallIds[i], wallWidth, wallTop - wallBottom, 0.5f, 0f);
-        var walls = new GameObject[6];
-        for (int i = 0; i < walls.Length; i++)
-        {
-            var wall = world.CreateObject("Wall", bgObj);
-            wall.LocalPosition = new Vector3(-11f + wallWidth * (i + 0.5f), wallBottom, 0);
-            var sr = wall.AddComponent<SpriteRenderer>();
-            sr.Sprite = bg.wallSprite[i % bg.wallSprite.Length];
-            sr.SortingOrder = -29000 + i;
-            var stripe = world.CreateObject("WallStripe", wall);
-            stripe.LocalPosition = new Vector3(0, 0.05f, 0);
-            var ss = stripe.AddComponent<SpriteRenderer>();
-            ss.Sprite = new SpriteDef("wallStripe", wallWidth, 0.3f);
-            ss.SortingOrder = -28000;
-            walls[i] = wall;
-        }
-        bg.wallTransform = walls;
     }
 
     /// <summary>The five pools: coins, pistol shots, launcher shots, small and big meat.</summary>

@@ -170,6 +170,7 @@ public static class SpawnTemplates
             AddBoxHit(o, size, new Vector2(0f, bodyY), 0.75f, 0.85f);
 
             enemy.shadow = AddShadow(w, o, size.X * 0.8f, shadowAt);
+            Presentation.EdibleCue.Attach(w, enemy, looks.edibleCue);
             var bodyObj = AddPicture(w, o, "Body", idle, new Vector3(0f, bodyY, 0f), BodyOrder);
             bodyObj.AddComponent<Animator>();
             enemy.body = bodyObj;

@@ -8,7 +8,8 @@ public sealed class ArtBakeTests
 
     public static TheoryData<string> Ids => new()
     {
-        "floorTile", "wallBack", "wallTank", "wallPipes", "wallShelf", "wallScreen", "wallStripe",
+        "floorTile", "wallBack", "wallTank", "wallPipes", "wallShelf", "wallScreen", "wallPlainLab", "wallRack", "wallLockers", "wallHangarDoor",
+        "floorConcrete", "floorGrate", "floorHangar", "decalLight", "decalCable",
         "larvaBody", "larvaBodyEat", "larvaDead", "shadow", "meat0", "meat1", "meat2", "coin", "levelFlag",
         "iconGold", "iconDistance", "iconHeart", "iconPause", "iconMusic", "iconSound", "iconStar",
         "uiRound", "uiBarFrame", "titleLogo",
@@ -52,7 +53,9 @@ public sealed class ArtBakeTests
     [InlineData("floorTile", true)]
     [InlineData("floorTile", false)]
     [InlineData("wallBack", false)]
-    [InlineData("wallStripe", false)]
+    [InlineData("wallPlainHangar", false)]
+    [InlineData("floorGrate", true)]
+    [InlineData("floorHangar", false)]
     public void Tiles_repeat_without_a_visible_edge(string id, bool vertical)
     {
         var art = Baked.Value;
