@@ -64,7 +64,8 @@ internal static partial class Pictures
         var ring = new Ellipse(cx, cy, rx, ry);
         c.Fill(ring, Rgb(0x5dff8a, 0.22f), soft: 10);
         c.Fill(ring.Outline(14), Rgb(0x3dff7a, 0.5f), soft: 8);
-        c.Fill(ring.Outline(7f), Rgb(0x8dffae));
+        c.Fill(ring.Outline(10f), Rgb(0x13502a, 0.9f));
+        c.Fill(ring.Outline(6f), Rgb(0x8dffae));
         c.Fill(new Ellipse(cx, cy, rx, ry).Outline(1.6f).And(Rect(0, 0, c.Width, cy)), Rgb(0xeafff0, 0.9f));
     }
 

@@ -593,7 +593,7 @@ internal static partial class Pictures
         c.Fill(new RoundRect(36, 30, 440, 20, 4), Rgb(0x55584a));
     }
 
-    private static void Missile(Canvas c, float x, float y, float length, float r)
+    private static void RackMissile(Canvas c, float x, float y, float length, float r)
     {
         var body = new Capsule(x + r, y, x + length - r * 2.5f, y, r);
         c.Fill(body.Grow(2.5f), WallLine);
@@ -619,7 +619,7 @@ internal static partial class Pictures
         foreach (float y in rows)
         {
             c.Fill(new RoundRect(50, y + 24, 412, 10, 2), Shade(rack, 1.2f));
-            Missile(c, 84, y, 340, 22);
+            RackMissile(c, 84, y, 340, 22);
         }
         c.Fill(new RoundRect(180, 370, 150, 36, 4), Rgb(0x3e4036));
         c.Fill(new RoundRect(190, 378, 130, 8, 3), Rgb(0xc8c4a6, 0.55f));
@@ -657,13 +657,13 @@ internal static partial class Pictures
     private static void WallFuel(Canvas c)
     {
         float cx = 256, cy = 220;
-        var tank = new Capsule(100, cy, 412, cy, 110);
+        var tank = new Capsule(140, cy, 372, cy, 104);
         c.Fill(tank.Grow(3), WallLine);
         c.Fill(tank, Paint.Vertical(cy - 110, Rgb(0x8a8d7a), cy + 110, Rgb(0x5e614e)));
-        c.Fill(Rect(60, cy - 14, 392, 28).And(tank), Rgb(0x4e5142));
+        c.Fill(Rect(30, cy - 14, 452, 28).And(tank), Rgb(0x4e5142));
         c.Fill(Rect(200, cy - 110, 12, 220).And(tank), Rgb(0x6e7160));
         c.Fill(Rect(300, cy - 110, 12, 220).And(tank), Rgb(0x6e7160));
-        c.Fill(new RoundRect(140, cy - 90, 260, 12, 6), Rgb(0xffffff, 0.12f));
+        c.Fill(new RoundRect(150, cy - 84, 220, 12, 6), Rgb(0xffffff, 0.12f));
         // supports and a pipe with a valve
         float[] feet = [150, 362];
         foreach (float x in feet)
@@ -672,7 +672,7 @@ internal static partial class Pictures
             c.Fill(new Polygon(x - 30, 414, x + 30, 414, x + 16, cy + 90, x - 16, cy + 90), Rgb(0x4e5044));
         }
         c.Fill(new Capsule(cx, cy + 110, cx, 396, 9), Rgb(0x4a4c40));
-        c.Fill(new Capsule(cx, 396, 480, 396, 9), Rgb(0x4a4c40));
+        c.Fill(new Capsule(cx, 396, 470, 396, 9), Rgb(0x4a4c40));
         c.Fill(new Circle(cx, 350, 20).Outline(6), Rgb(0x5d6a52));
         c.Fill(new Circle(400, 160, 24), Rgb(0x3e4036));
         c.Fill(new Circle(400, 160, 19), Rgb(0xc4c2b0));
@@ -692,6 +692,16 @@ internal static partial class Pictures
         foreach (float x in bx) foreach (float y in new[] { 80f, 176f }) c.Fill(new Circle(x, y, 4), Rgb(0x7fb3b6));
     }
 
+    /// <summary>A joint line round a floor tile, half of it along each edge.</summary>
+    private static void SplitSeam(Canvas c, float half, Vector4 colour)
+    {
+        float w = c.Width, h = c.Height;
+        c.Fill(Rect(0, 0, w, half), colour);
+        c.Fill(Rect(0, h - half, w, half), colour);
+        c.Fill(Rect(0, 0, half, h), colour);
+        c.Fill(Rect(w - half, 0, half, h), colour);
+    }
+
     private static void FloorConcrete(Canvas c, bool patched)
     {
         float w = c.Width, h = c.Height;
@@ -705,10 +715,7 @@ internal static partial class Pictures
                 c.Fill(new Circle(x, y, r), k > 0.5f ? Rgb(0x8d8a82, 0.8f) : Rgb(0x67645c, 0.8f));
             }
         // saw-cut joints at the slab's edges
-        c.Fill(Rect(0, 0, w, 3), Rgb(0x4f4c46));
-        c.Fill(Rect(0, 0, 3, h), Rgb(0x4f4c46));
-        c.Fill(Rect(0, 3, w, 1.5f), Rgb(0x97948b));
-        c.Fill(Rect(3, 0, 1.5f, h), Rgb(0x97948b));
+        SplitSeam(c, 1.5f, Rgb(0x4f4c46));
         if (patched)
         {
             c.Fill(new RoundRect(60, 120, 110, 70, 6), Rgb(0x6e6b63));
@@ -735,9 +742,8 @@ internal static partial class Pictures
                 c.Fill(new Capsule(cx - 9, cy + tilt, cx + 9, cy - tilt, 3.4f), Rgb(0x5a6676));
                 c.Fill(new Capsule(cx - 9, cy + tilt - 1.5f, cx + 9, cy - tilt - 1.5f, 1.6f), Rgb(0x7b889a, 0.8f));
             }
-        c.Fill(Rect(0, 0, w, 4), Rgb(0x262c35));
-        c.Fill(Rect(0, 0, 4, h), Rgb(0x262c35));
-        c.Fill(Rect(0, 4, w, 2), Rgb(0x6a7688));
+        // the seam is split over opposite edges so tiles meet in one even line
+        SplitSeam(c, 2f, Rgb(0x262c35));
         if (panel)
         {
             var plate = new RoundRect(48, 48, 160, 160, 8);
@@ -765,9 +771,7 @@ internal static partial class Pictures
                 if (k < 0.55f) continue;
                 c.Fill(new Circle(i * 12.8f + Canvas.Hash(i, j, 32) * 12, j * 12.8f + Canvas.Hash(i, j, 33) * 12, 1.5f), k > 0.8f ? Rgb(0x74766a, 0.8f) : Rgb(0x46483f, 0.8f));
             }
-        c.Fill(Rect(0, 0, w, 5), Rgb(0x3e4038));
-        c.Fill(Rect(0, 0, 5, h), Rgb(0x3e4038));
-        c.Fill(Rect(0, 5, w, 2), Rgb(0x767868));
+        SplitSeam(c, 2.5f, Rgb(0x3e4038));
         if (ring)
         {
             c.Fill(new Circle(128, 128, 26), Rgb(0x3e4038));
