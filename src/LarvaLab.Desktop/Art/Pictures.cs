@@ -41,5 +41,6 @@ internal static partial class Pictures
         .. EnemyPictures(),
         .. HazardPictures(),
         .. ZonePictures(),
+        .. ItemIconPictures(),
     ];
 }

@@ -2,32 +2,8 @@ using System.Globalization;
 
 namespace LarvaLab.Game.Content;
 
-// Records of the stage's look: the camera and the background pieces (content/tuning.json) and the zones of the lab
-// (content/zones.json). Every key is required: a missing one stops the start with the file and the key.
-
-/// <summary>Where the camera looks from.</summary>
-public sealed class CameraTuning
-{
-    public required float[] position { get; init; }
-    public required float orthographicSize { get; init; }
-}
-
-/// <summary>The background pieces: the back wall row, the floor strips and the decals on them.</summary>
-public sealed class BackgroundTuning
-{
-    /// <summary>Wall pieces in the row; the row is as long as the jump of a piece, so each is that over this wide.</summary>
-    public required int wallPieces { get; init; }
-    /// <summary>Height of the wall's foot, where the floor ends.</summary>
-    public required float wallBottom { get; init; }
-    public required float wallHeight { get; init; }
-    public required float floorStripWidth { get; init; }
-    public required float floorTileSize { get; init; }
-    public required int floorRows { get; init; }
-    public required int decalsPerStrip { get; init; }
-    /// <summary>Decals lie between these heights: the floor the camera shows.</summary>
-    public required float decalTop { get; init; }
-    public required float decalBottom { get; init; }
-}
+// Records of the stage's look: the zones of the lab (content/zones.json) and the cue on edible enemies
+// (content/enemies.json). Every key is required: a missing one stops the start with the file and the key.
 
 /// <summary>The ring on the floor round an enemy the creature can swallow whole (content/enemies.json).</summary>
 public sealed class EdibleCueTuning
@@ -72,24 +48,9 @@ public sealed class ZonesFile
 public static class StageValidation
 {
     public const string ZonesFileName = "zones.json";
-    private const string TuningFileName = "tuning.json";
 
-    public static void Validate(TuningFile tuning, ZonesFile zones, SpawnerFile spawner, EnemiesFile enemies)
+    public static void Validate(ZonesFile zones, SpawnerFile spawner, EnemiesFile enemies)
     {
-        var cam = tuning.camera;
-        if (cam.position.Length != 2) Fail(TuningFileName, "camera.position", "must have 2 numbers");
-        if (cam.orthographicSize <= 0) Fail(TuningFileName, "camera.orthographicSize", "must be above 0");
-        var bg = tuning.background;
-        if (bg.wallPieces < 2) Fail(TuningFileName, "background.wallPieces", "must be at least 2");
-        if (bg.wallHeight <= 0) Fail(TuningFileName, "background.wallHeight", "must be above 0");
-        if (bg.floorTileSize <= 0) Fail(TuningFileName, "background.floorTileSize", "must be above 0");
-        float columns = bg.floorStripWidth / MathF.Max(bg.floorTileSize, 1e-3f);
-        if (bg.floorStripWidth <= 0 || MathF.Abs(columns - MathF.Round(columns)) > 1e-3f)
-            Fail(TuningFileName, "background.floorStripWidth", $"must be a whole number of tiles of {bg.floorTileSize.ToString(CultureInfo.InvariantCulture)}");
-        if (bg.floorRows < 1) Fail(TuningFileName, "background.floorRows", "must be at least 1");
-        if (bg.decalsPerStrip < 0) Fail(TuningFileName, "background.decalsPerStrip", "must not be negative");
-        if (bg.decalBottom >= bg.decalTop) Fail(TuningFileName, "background.decalBottom", "must be below background.decalTop");
-
         const string f = ZonesFileName;
         var cue = enemies.edibleCue;
         const string ef = SpawnValidation.EnemiesFileName;

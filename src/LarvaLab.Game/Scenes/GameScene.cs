@@ -18,15 +18,12 @@ public static class GameScene
 {
     public const int Index = 1;
 
-    public static readonly SpriteDef LarvaBody = new("larvaBody", 1.3f, 0.9f);
-    public static readonly SpriteDef LarvaDead = new("larvaDead", 1.3f, 0.9f);
-    public static readonly SpriteDef Shadow = new("shadow", 1.1f, 0.38f);
-    public static readonly SpriteDef LevelFlagSprite = new("levelFlag", 1f, 3f, 0.5f, 0f);
-
     public static void Build(World world, GameContent content)
     {
         var run = content.Tuning.run;
         var pt = content.Tuning.player;
+        var scene = content.Scene;
+        var cr = scene.creature;
         string T(string key) => content.Text(key, SaveAndLoad.languageNum);
         var ui = new UiKit(world, T);
 
@@ -36,36 +33,31 @@ public static class GameScene
         world.CreateObject("SaveAndLoad").AddComponent<SaveAndLoad>().gateMaxLevel = run.gateMaxLevel;
         world.CreateObject("SoundManager").AddComponent<SoundManager>();
 
-        StageBackground.BuildCamera(world, content.Tuning.camera);
+        var camObj = world.CreateObject("Main Camera");
+        camObj.LocalPosition = At(scene.camera.position);
+        RecordCopy.Of(scene.camera).Onto(camObj.AddComponent<Camera>());
 
         // ---- background ----
         StageBackground.Build(world, content);
-        WorldEdges.Build(world);
+        WorldEdges.Build(world, scene.endLine);
 
         // ---- the creature ----
-        var cage = new Vector3(pt.cagePosition[0], pt.cagePosition[1], 0);
+        var cage = At(pt.cagePosition);
         var playerObj = world.CreateObject("Player");
         playerObj.Tag = Tags.Player;
         playerObj.LocalPosition = cage;
         var player = playerObj.AddComponent<Player>();
-        player.upDownSpeed = pt.upDownSpeed;
-        player.maxY = pt.maxY;
-        player.minY = pt.minY;
-        playerObj.AddComponent<Engine.Physics.CircleCollider>().Radius = 0.45f;
-        var shadowObj = world.CreateObject("Shadow", playerObj);
-        shadowObj.LocalPosition = new Vector3(0, -0.45f, 0);
-        var shadowSr = shadowObj.AddComponent<SpriteRenderer>();
-        shadowSr.Sprite = Shadow;
-        shadowSr.SortingOrder = -20000;
+        RecordCopy.Of(pt).Onto(player);
+        var larva = Sprite(cr.body);
+        player.face_idle = larva;
+        player.face_eat = new SpriteDef(cr.eatSprite, larva.Width, larva.Height);
+        playerObj.AddComponent<Engine.Physics.CircleCollider>().Radius = cr.hitRadius;
+        var shadowObj = AddPicture(world, "Shadow", playerObj, cr.shadow);
         var bodyObj = world.CreateObject("Body", playerObj);
         bodyObj.AddComponent<PlayerHeightSort>();
         bodyObj.AddComponent<CreatureSquash>();
-        var bodySr = bodyObj.AddComponent<SpriteRenderer>();
-        bodySr.Sprite = LarvaBody;
-        var deadObj = world.CreateObject("DeadSprite", playerObj);
-        var deadSr = deadObj.AddComponent<SpriteRenderer>();
-        deadSr.Sprite = LarvaDead;
-        deadSr.SortingOrder = 2000;
+        bodyObj.AddComponent<SpriteRenderer>().Sprite = larva;
+        var deadObj = AddPicture(world, "DeadSprite", playerObj, cr.dead);
         deadObj.SetActive(false);
         var skills = world.CreateObject("PlayerSkills", playerObj);
         var hatObj = world.CreateObject("Hat", bodyObj);
@@ -75,45 +67,30 @@ public static class GameScene
         // the cage of the lobby, with the creature waiting inside
         var jail = world.CreateObject("Jail");
         jail.LocalPosition = cage;
-        var jailShadow = world.CreateObject("JailShadow", jail);
-        jailShadow.LocalPosition = new Vector3(0, -0.45f, 0);
-        jailShadow.AddComponent<SpriteRenderer>().Sprite = Shadow;
-        var jailLarva = world.CreateObject("JailLarva", jail);
-        var jl = jailLarva.AddComponent<SpriteRenderer>();
-        jl.Sprite = LarvaBody;
-        jl.SortingOrder = 100;
-        var bars = world.CreateObject("JailBars", jail);
-        var bsr = bars.AddComponent<SpriteRenderer>();
-        bsr.Sprite = new SpriteDef("cageBars", 1.8f, 1.6f);
-        bsr.SortingOrder = 200;
+        AddPicture(world, "JailShadow", jail, cr.shadow).GetComponent<SpriteRenderer>()!.SortingOrder = scene.cage.shadowOrder;
+        AddPicture(world, "JailLarva", jail, cr.body).GetComponent<SpriteRenderer>()!.SortingOrder = scene.cage.larvaOrder;
+        AddPicture(world, "JailBars", jail, scene.cage.bars);
 
         // ---- effects ----
-        var bleedObj = world.CreateObject("BleedEffect");
-        var bleed = bleedObj.AddComponent<ParticleEffect>();
-        bleed.Count = 18;
-        bleed.StartColor = Color4.Hex("#D7263D");
-        bleed.EndColor = new Color4(0.45f, 0.02f, 0.05f, 0f);
-        var reviveObj = world.CreateObject("ReviveEffect");
-        var revive = reviveObj.AddComponent<ParticleEffect>();
-        revive.Count = 30;
-        revive.StartColor = Color4.Hex("#FFF3B0");
-        revive.EndColor = new Color4(1f, 0.85f, 0.3f, 0f);
-        revive.Gravity = new Vector2(0, 2f);
+        var bleed = Particles(world, scene.bleed);
+        var revive = Particles(world, scene.revive);
+        var flag = scene.levelFlag;
+        var flagSprite = Sprite(flag.picture);
         var levelFlag = new Template("LevelFlag", w =>
         {
             var o = w.CreateObject("LevelFlag");
-            o.AddComponent(new Engine.Physics.BoxCollider { Size = new Vector2(0.4f, 3f), Offset = new Vector2(0f, 1.5f) });
+            o.AddComponent(new Engine.Physics.BoxCollider { Size = V(flag.hitBox), Offset = V(flag.hitOffset) });
             o.AddComponent<LevelFlag>();
             var sr = o.AddComponent<SpriteRenderer>();
-            sr.Sprite = LevelFlagSprite;
-            sr.SortingOrder = 1400;
+            sr.Sprite = flagSprite;
+            sr.SortingOrder = flag.picture.sortingOrder;
             return o;
         });
 
         // ---- managers of the run ----
         var gmObj = world.CreateObject("GameManager");
         var gm = gmObj.AddComponent<GameManager>();
-        ApplyTuning(gm, run);
+        RecordCopy.Of(run).Onto(gm);
         var spawnSet = SpawnTemplates.Build(content);
         BuildPools(world, content.Spawner.pools, spawnSet);
         BuildSpawner(world, content.Spawner, spawnSet);
@@ -129,7 +106,7 @@ public static class GameScene
         start.player = playerObj;
         start.gameManager = gm;
         start.jail = jail;
-        start.target = new Vector3(pt.runPosition[0], pt.runPosition[1], 0);
+        start.target = At(pt.runPosition);
 
         gm.player = playerObj;
         gm.bodySprite = bodyObj;
@@ -146,94 +123,69 @@ public static class GameScene
         gm.shopManager = shop;
         gm.boxcardManager = boxes;
 
-        Screens.Build(world, ui, gm, cards, shop);
+        Screens.Build(ui, gm, cards);
+    }
+
+    private static Vector2 V(float[] a) => new(a[0], a[1]);
+
+    private static Vector3 At(float[] a) => new(a[0], a[1], a.Length > 2 ? a[2] : 0f);
+
+    private static SpriteDef Sprite(PictureRecord p) =>
+        p.pivot is { } pivot ? new SpriteDef(p.sprite, p.size[0], p.size[1], pivot[0], pivot[1]) : new SpriteDef(p.sprite, p.size[0], p.size[1]);
+
+    /// <summary>A child object showing a picture at its place, order and tint.</summary>
+    private static GameObject AddPicture(World world, string name, GameObject parent, PictureRecord p)
+    {
+        var o = world.CreateObject(name, parent);
+        if (p.at is { } at) o.LocalPosition = At(at);
+        var sr = o.AddComponent<SpriteRenderer>();
+        sr.Sprite = Sprite(p);
+        sr.SortingOrder = p.sortingOrder;
+        if (p.tint is { } tint) sr.Tint = Color4.Hex(tint);
+        return o;
+    }
+
+    private static ParticleEffect Particles(World world, ParticleRecord r)
+    {
+        var fx = world.CreateObject(r.name).AddComponent<ParticleEffect>();
+        RecordCopy.Of(r).Onto(fx);
+        return fx;
     }
 
     /// <summary>The five pools: coins, pistol shots, launcher shots, small and big meat.</summary>
     private static ObjectPooler BuildPools(World world, PoolsRecord pools, SpawnSet set)
     {
         var pooler = world.CreateObject("ObjectPooler").AddComponent<ObjectPooler>();
+        RecordCopy.Of(pools).Onto(pooler);
         pooler.coin = set.coin;
-        pooler.coinPooledAmount = pools.coin;
         pooler.projectile0 = set.projectile0;
-        pooler.projectile0PooledAmount = pools.projectile0;
         pooler.projectile1 = set.projectile1;
-        pooler.projectile1PooledAmount = pools.projectile1;
         pooler.smallMeat = set.smallMeat;
-        pooler.smallMeatPooledAmount = pools.smallMeat;
         pooler.bigMeat = set.bigMeat;
-        pooler.bigMeatPooledAmount = pools.bigMeat;
-        pooler.willGrow = pools.willGrow;
         return pooler;
     }
 
-    /// <summary>The spawner with its templates, spawn points and bands.</summary>
+    /// <summary>
+    /// The spawner with its spawn points and, for each of its kinds, the templates and bands: the fields named
+    /// after the kind ("wire", "wireSpawnRate", "wireSpawnDistance").
+    /// </summary>
     private static Spawner BuildSpawner(World world, SpawnerFile file, SpawnSet set)
     {
         var spawner = world.CreateObject("Spawner").AddComponent<Spawner>();
-        spawner.normalEnemy = set.normalEnemy;
-        spawner.fatEnemy = set.fatEnemy;
-        spawner.dogEnemy = set.dogEnemy;
-        spawner.giantEnemy = set.giantEnemy;
-        spawner.rocket = set.rocket;
-        spawner.tank = set.tank;
-        spawner.airSupport = set.airSupport;
-        spawner.wire = set.wire;
-        spawner.spikeball = set.spikeball;
-        spawner.spawnRight = Array.ConvertAll(file.spawnPoints, p => new Vector3(p[0], p[1], p.Length > 2 ? p[2] : 0f));
-        (float[] Rate, float[] Distance) B(string kind) => ((float[])file.bands[kind].rate.Clone(), (float[])file.bands[kind].distance.Clone());
-        (spawner.normalEnemySpawnRate, spawner.normalEnemySpawnDistance) = B("normalEnemy");
-        (spawner.fatEnemySpawnRate, spawner.fatEnemySpawnDistance) = B("fatEnemy");
-        (spawner.dogEnemySpawnRate, spawner.dogEnemySpawnDistance) = B("dogEnemy");
-        (spawner.giantEnemySpawnRate, spawner.giantEnemySpawnDistance) = B("giantEnemy");
-        (spawner.rocketSpawnRate, spawner.rocketSpawnDistance) = B("rocket");
-        (spawner.tankSpawnRate, spawner.tankSpawnDistance) = B("tank");
-        (spawner.airSupportSpawnRate, spawner.airSupportSpawnDistance) = B("airSupport");
-        (spawner.wireSpawnRate, spawner.wireSpawnDistance) = B("wire");
-        (spawner.spikeballSpawnRate, spawner.spikeballSpawnDistance) = B("spikeball");
+        RecordCopy.Of(file).Onto(spawner);
+        spawner.spawnRight = Array.ConvertAll(file.spawnPoints, At);
+        foreach (var kind in Spawner.Kinds)
+        {
+            var bands = file.bands[kind.Name];
+            SetKindField(spawner, kind.Name, set.Kind(kind.Name));
+            SetKindField(spawner, kind.Name + "SpawnRate", bands.rate.Clone());
+            SetKindField(spawner, kind.Name + "SpawnDistance", bands.distance.Clone());
+        }
         spawner.box = set.box;
-        spawner.boxSpawnProbability = file.boxSpawnProbability;
-        spawner.boxSpawnWaitTime = file.boxSpawnWaitTime;
-        spawner.coinDropTime = file.coinDropTime;
         return spawner;
     }
 
-    internal static void ApplyTuning(GameManager gm, RunTuning run)
-    {
-        gm.moveSpeed = run.moveSpeed;
-        gm.initExp = run.initExp;
-        gm.basicHealthDecreaseAmount = run.basicHealthDecreaseAmount;
-        gm.healthDecreaseAmountIncreaseSpeed = run.healthDecreaseAmountIncreaseSpeed;
-        gm.basicMaxHealth = run.basicMaxHealth;
-        gm.basicDefensePoint = run.basicDefensePoint;
-        gm.enemyDamageRate = run.enemyDamageRate;
-        gm.nextGateDistance = (float[])run.nextGateDistance.Clone();
-        gm.gateMaxLevel = run.gateMaxLevel;
-        gm.maxY = run.maxY;
-        gm.minY = run.minY;
-        gm.shakeDuration = run.shakeDuration;
-        gm.shakeAmount = run.shakeAmount;
-        gm.decreaseFactor = run.decreaseFactor;
-        gm.puffTime = run.puffTime;
-        gm.maxPuffNumber = run.maxPuffNumber;
-        gm.puffChargeTime = run.puffChargeTime;
-        gm.boosterSpeed = run.boosterSpeed;
-        gm.multipleDefencePoint = run.multipleDefencePoint;
-        gm.multipleDecreaseHpDownSpeed = run.multipleDecreaseHpDownSpeed;
-        gm.consumableBonusLifeRecoverAmout = run.consumableBonusLifeRecoverAmout;
-    }
-}
-
-/// <summary>Keeps the creature's body drawn by its height, like every other object of the floor.</summary>
-public sealed class PlayerHeightSort : Component
-{
-    public const float SortLayerRatio = -1000f;
-    private SpriteRenderer? _renderer;
-
-    protected override void OnCreate() => _renderer = GetComponent<SpriteRenderer>();
-
-    protected override void OnFrame()
-    {
-        if (_renderer is not null) _renderer.SortingOrder = (int)(GameObject.Position.Y * SortLayerRatio);
-    }
+    private static void SetKindField(Spawner spawner, string field, object value) =>
+        (typeof(Spawner).GetField(field) ?? throw new InvalidOperationException($"the spawner has no field {field} for its kind"))
+            .SetValue(spawner, value);
 }

@@ -8,37 +8,24 @@ using LarvaLab.Game.Stage;
 namespace LarvaLab.Game.Scenes;
 
 /// <summary>
-/// Builds the camera and the scrolling background: the back wall row, whose pieces each carry a plain end on both
+/// Builds the scrolling background: the back wall row, whose pieces each carry a plain end on both
 /// sides so the row reaches past the view wherever the camera shakes or zooms, and two floor strips of tiles with
 /// decals, which the zone look dresses as they come round.
 /// </summary>
 public static class StageBackground
 {
-    public const int FloorOrder = -30000;
-    public const int DecalOrder = -29950;
-    public const int WallEndOrder = -29900;
-    public const int WallOrder = -29000;
-
-    public static Camera BuildCamera(World world, CameraTuning cam)
-    {
-        var camObj = world.CreateObject("Main Camera");
-        camObj.LocalPosition = new Vector3(cam.position[0], cam.position[1], -10);
-        var camera = camObj.AddComponent<Camera>();
-        camera.OrthographicSize = cam.orthographicSize;
-        return camera;
-    }
-
     public static BGMove Build(World world, GameContent content)
     {
-        var bgt = content.Tuning.background;
+        var bgt = content.Scene.background;
         var zoneFile = content.Zones;
         var bgObj = world.CreateObject("BG");
         var bg = bgObj.AddComponent<BGMove>();
-        var zones = Zones(zoneFile, content.Tuning.background, bg.wallJump / bgt.wallPieces);
+        RecordCopy.Of(bgt).Onto(bg);
+        var zones = Zones(zoneFile, bgt);
 
         // ---- floor: two strips side by side, each a grid of tiles with decal slots ----
-        float stripWidth = bgt.floorStripWidth, tileSize = bgt.floorTileSize;
-        int columns = (int)MathF.Round(stripWidth / tileSize);
+        float stripWidth = bgt.stripWidth, tileSize = bgt.tileSize;
+        int columns = bgt.tileColumns;
         var tileSprite = zones[0].floors[0];
         var strips = new GameObject[2];
         var tiles = new SpriteRenderer[2][];
@@ -52,23 +39,23 @@ public static class StageBackground
             bounds.Sprite = new SpriteDef(tileSprite.Id, stripWidth, 1f);
             bounds.Tint = Color4.Clear;
             if (s == 0) bg.floorSpriteRenderer = bounds;
-            tiles[s] = new SpriteRenderer[columns * bgt.floorRows];
+            tiles[s] = new SpriteRenderer[columns * bgt.tileRows];
             for (int col = 0; col < columns; col++)
-                for (int row = 0; row < bgt.floorRows; row++)
+                for (int row = 0; row < bgt.tileRows; row++)
                 {
                     var tile = world.CreateObject("FloorTile", strip);
                     tile.LocalPosition = new Vector3(-stripWidth / 2 + tileSize * (col + 0.5f), bgt.wallBottom - tileSize * (row + 0.5f), 0);
                     var sr = tile.AddComponent<SpriteRenderer>();
                     sr.Sprite = tileSprite;
-                    sr.SortingOrder = FloorOrder;
-                    tiles[s][col * bgt.floorRows + row] = sr;
+                    sr.SortingOrder = bgt.floorOrder;
+                    tiles[s][col * bgt.tileRows + row] = sr;
                 }
             decals[s] = new SpriteRenderer[bgt.decalsPerStrip];
             for (int k = 0; k < bgt.decalsPerStrip; k++)
             {
                 var decal = world.CreateObject("FloorDecal", strip);
                 var sr = decal.AddComponent<SpriteRenderer>();
-                sr.SortingOrder = DecalOrder + k;
+                sr.SortingOrder = bgt.decalOrder + k;
                 sr.Enabled = false;
                 decals[s][k] = sr;
             }
@@ -88,7 +75,7 @@ public static class StageBackground
             wall.LocalPosition = new Vector3(bg.wallMinX + pieceWidth * (i + 0.5f), bgt.wallBottom, 0);
             var sr = wall.AddComponent<SpriteRenderer>();
             sr.Sprite = bg.wallSprite[i % bg.wallSprite.Length];
-            sr.SortingOrder = WallOrder + i;
+            sr.SortingOrder = bgt.wallOrder + i;
             ends[i] = new SpriteRenderer[2];
             for (int side = 0; side < 2; side++)
             {
@@ -96,7 +83,7 @@ public static class StageBackground
                 end.LocalPosition = new Vector3(side == 0 ? -pieceWidth : pieceWidth, 0, 0);
                 var es = end.AddComponent<SpriteRenderer>();
                 es.Sprite = plain;
-                es.SortingOrder = WallEndOrder;
+                es.SortingOrder = bgt.wallEndOrder;
                 ends[i][side] = es;
             }
             walls[i] = wall;
@@ -120,8 +107,9 @@ public static class StageBackground
     }
 
     /// <summary>The zones with their pictures at the sizes they are drawn.</summary>
-    public static Zone[] Zones(ZonesFile file, BackgroundTuning bgt, float pieceWidth)
+    public static Zone[] Zones(ZonesFile file, BackgroundRecord bgt)
     {
+        float pieceWidth = bgt.wallJump / bgt.wallPieces, wallHeight = bgt.wallTop - bgt.wallBottom;
         var zones = new Zone[file.zones.Length];
         for (int i = 0; i < zones.Length; i++)
         {
@@ -131,9 +119,9 @@ public static class StageBackground
             {
                 name = r.name,
                 from = r.from,
-                walls = Array.ConvertAll(r.walls, id => new SpriteDef(id, pieceWidth, bgt.wallHeight, 0.5f, 0f)),
-                wallPlain = new SpriteDef(r.wallPlain, pieceWidth, bgt.wallHeight, 0.5f, 0f),
-                floors = Array.ConvertAll(r.floors, id => new SpriteDef(id, bgt.floorTileSize, bgt.floorTileSize)),
+                walls = Array.ConvertAll(r.walls, id => new SpriteDef(id, pieceWidth, wallHeight, 0.5f, 0f)),
+                wallPlain = new SpriteDef(r.wallPlain, pieceWidth, wallHeight, 0.5f, 0f),
+                floors = Array.ConvertAll(r.floors, id => new SpriteDef(id, bgt.tileSize, bgt.tileSize)),
                 decals = Array.ConvertAll(r.decals, id => new SpriteDef(id, file.decals[id][0], file.decals[id][1])),
                 grade = new Color4(g.R, g.G, g.B, 1f),
             };

@@ -71,9 +71,7 @@ public sealed class GameSpriteCoverageTests
     public void Zone_pictures_are_painted_at_the_size_they_are_drawn()
     {
         var content = LarvaLab.Game.Content.GameContent.Default;
-        var bgt = content.Tuning.background;
-        float pieceWidth = new BGMove().wallJump / bgt.wallPieces;
-        var zones = LarvaLab.Game.Scenes.StageBackground.Zones(content.Zones, bgt, pieceWidth);
+        var zones = LarvaLab.Game.Scenes.StageBackground.Zones(content.Zones, content.Scene.background);
         var art = BakedArt.Bake();
         float unit = 128f;
         foreach (var def in zones.SelectMany(z => z.walls.Append(z.wallPlain!).Concat(z.floors).Concat(z.decals)).Distinct())

@@ -44,7 +44,7 @@ public sealed class SpriteIdTests
         data.Add("edibleRing", 1.5f, 0.62f);
         var stage = LarvaLab.Game.Content.GameContent.Default;
         foreach (var zone in stage.Zones.zones)
-            foreach (var wall in zone.walls.Append(zone.wallPlain)) data.Add(wall, 22f / stage.Tuning.background.wallPieces, stage.Tuning.background.wallHeight);
+            foreach (var wall in zone.walls.Append(zone.wallPlain)) data.Add(wall, stage.Scene.background.wallJump / stage.Scene.background.wallPieces, stage.Scene.background.wallTop - stage.Scene.background.wallBottom);
         return data;
     }
 
