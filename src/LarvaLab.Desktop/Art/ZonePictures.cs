@@ -64,13 +64,12 @@ internal static partial class Pictures
         Decal("decalDrain", 0.9f, 0.42f, DecalDrain),
         Decal("decalCable", 2.6f, 0.5f, DecalCable),
         Decal("decalStain", 1.3f, 0.55f, c => DecalBlob(c, Rgb(0x1c2628, 0.28f), 11)),
-        Decal("decalLight", 3.4f, 1.5f, c => DecalLight(c, Rgb(0xf2fbff), 0.16f)),
-        Decal("decalBlueLight", 3.2f, 1.4f, c => DecalLight(c, Rgb(0x9cc4ff), 0.16f)),
+        Decal("decalLight", 3.4f, 1.5f, c => DecalLight(c, Rgb(0xf2fbff), 0.22f)),
+        Decal("decalBlueLight", 3.2f, 1.4f, c => DecalLight(c, Rgb(0x9cc4ff), 0.22f)),
         Decal("decalGoo", 1.1f, 0.45f, DecalGoo),
         Decal("decalScuff", 1.6f, 0.4f, DecalScuff),
         Decal("decalLane", 2.0f, 0.2f, DecalLane),
         Decal("decalArrow", 1.2f, 0.55f, DecalArrow),
-        Decal("decalPallet", 1.5f, 0.6f, DecalPallet),
         Decal("decalGrate", 1.4f, 0.55f, DecalGrate),
         Decal("decalHazard", 2.4f, 0.36f, DecalHazard),
         Decal("decalTyre", 3.0f, 0.5f, DecalTyre),
@@ -718,8 +717,7 @@ internal static partial class Pictures
         SplitSeam(c, 1.5f, Rgb(0x4f4c46));
         if (patched)
         {
-            c.Fill(new RoundRect(60, 120, 110, 70, 6), Rgb(0x6e6b63));
-            c.Fill(new RoundRect(60, 120, 110, 70, 6).Outline(2), Rgb(0x5a5750));
+            c.Fill(new RoundRect(60, 120, 110, 70, 6), Rgb(0x736f67, 0.8f), soft: 3);
             for (int i = 0; i < 8; i++)
             {
                 float x0 = 150 + i * 12, y0 = 40 + MathF.Sin(i * 1.7f) * 12 + i * 8;
@@ -866,14 +864,6 @@ internal static partial class Pictures
         float w = c.Width, h = c.Height;
         var arrow = new Polygon(8, h * 0.35f, w * 0.6f, h * 0.35f, w * 0.6f, 6, w - 8, h / 2, w * 0.6f, h - 6, w * 0.6f, h * 0.65f, 8, h * 0.65f);
         c.Fill(arrow, Rgb(0xe8e6dc, 0.5f));
-    }
-
-    private static void DecalPallet(Canvas c)
-    {
-        float w = c.Width, h = c.Height;
-        c.Fill(new RoundRect(6, 10, w - 12, h - 12, 3), Rgb(0x000000, 0.25f), soft: 6);
-        for (int i = 0; i < 5; i++) c.Fill(new RoundRect(6 + i * (w - 12) / 5f + 2, 4, (w - 12) / 5f - 6, h - 12, 2), Rgb(0x8f7a5a));
-        c.Fill(new RoundRect(6, h * 0.42f - 4, w - 12, 10, 2), Rgb(0x735f44));
     }
 
     private static void DecalGrate(Canvas c)
