@@ -55,7 +55,7 @@ public static class StageValidation
         var cue = enemies.edibleCue;
         const string ef = SpawnValidation.EnemiesFileName;
         if (cue.size.Length != 2 || cue.size[0] <= 0 || cue.size[1] <= 0) Fail(ef, "edibleCue.size", "must be a size of 2 numbers above 0");
-        if (!TryParseColour(cue.colour, out _)) Fail(ef, "edibleCue.colour", $"'{cue.colour}' is not a colour like #RRGGBB");
+        SpawnValidation.Colour(ef, "edibleCue.colour", cue.colour);
         if (cue.minAlpha is < 0 or > 1) Fail(ef, "edibleCue.minAlpha", "must be 0 to 1");
         if (zones.blendMetres < 0) Fail(f, "blendMetres", "must not be negative");
         foreach (var (id, size) in zones.decals)
@@ -80,7 +80,7 @@ public static class StageValidation
             for (int d = 0; d < z.decals.Length; d++)
                 if (!zones.decals.ContainsKey(z.decals[d]))
                     Fail(f, $"{entry}.decals[{d}]", $"'{z.decals[d]}' is not in the decal table");
-            if (!TryParseColour(z.grade, out _)) Fail(f, entry + ".grade", $"'{z.grade}' is not a colour like #RRGGBB");
+            SpawnValidation.Colour(f, entry + ".grade", z.grade);
         }
     }
 
@@ -90,14 +90,6 @@ public static class StageValidation
         var set = new HashSet<float>();
         foreach (var band in spawner.bands.Values) foreach (float d in band.distance) set.Add(d);
         return set;
-    }
-
-    public static bool TryParseColour(string text, out (float R, float G, float B) colour)
-    {
-        colour = default;
-        if (text is not { Length: 7 } || text[0] != '#' || !uint.TryParse(text.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint v)) return false;
-        colour = (((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, (v & 0xFF) / 255f);
-        return true;
     }
 
     private static void Fail(string file, string entry, string problem) => throw new ContentException(file, entry, problem);

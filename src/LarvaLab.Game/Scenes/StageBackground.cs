@@ -114,7 +114,6 @@ public static class StageBackground
         for (int i = 0; i < zones.Length; i++)
         {
             var r = file.zones[i];
-            StageValidation.TryParseColour(r.grade, out var g);
             zones[i] = new Zone
             {
                 name = r.name,
@@ -123,7 +122,7 @@ public static class StageBackground
                 wallPlain = new SpriteDef(r.wallPlain, pieceWidth, wallHeight, 0.5f, 0f),
                 floors = Array.ConvertAll(r.floors, id => new SpriteDef(id, bgt.tileSize, bgt.tileSize)),
                 decals = Array.ConvertAll(r.decals, id => new SpriteDef(id, file.decals[id][0], file.decals[id][1])),
-                grade = new Color4(g.R, g.G, g.B, 1f),
+                grade = Color4.Hex(r.grade),
             };
         }
         return zones;

@@ -51,8 +51,8 @@ public class ZoneLookTests
         var decals = Named(h, "FloorDecal").Where(d => d.Enabled).ToList();
         Assert.NotEmpty(decals);
         Assert.All(decals, d => Assert.Contains(d.Sprite!.Id, record.decals));
-        StageValidation.TryParseColour(record.grade, out var g);
-        Assert.All(walls, w => Assert.Equal(g.B, w.Tint.B, 3));
+        var grade = LarvaLab.Engine.Core.Color4.Hex(record.grade);
+        Assert.All(walls, w => Assert.Equal(grade.B, w.Tint.B, 3));
     }
 
     [Fact]
