@@ -16,8 +16,8 @@ public sealed class EdibleCue : Component
     public Enemy? enemy;
     public SpriteRenderer? ring;
     /// <summary>Pulses per second times 2π, and the faintest the ring gets in a pulse.</summary>
-    public float pulseSpeed = 6f;
-    public float minAlpha = 0.55f;
+    public float pulseSpeed;
+    public float minAlpha;
     public Color4 colour = Color4.White;
 
     private GameManager? gameManager;

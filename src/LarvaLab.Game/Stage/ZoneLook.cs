@@ -31,19 +31,19 @@ public sealed class ZoneLook : Component
     public BGMove? bgMove;
     public Zone[] zones = [];
     /// <summary>Metres over which a border fades from one zone into the next.</summary>
-    public float blendMetres = 60f;
+    public float blendMetres;
     /// <summary>Where the creature runs; distance is measured at its place.</summary>
-    public float creatureX = -5f;
+    public float creatureX;
     /// <summary>Where a wall piece lands when it jumps: its picture is chosen for the metre there.</summary>
-    public float wallLandingX = 11f;
+    public float wallLandingX;
     /// <summary>The two plain ends each wall piece carries, continuing the row past its first and last piece.</summary>
     public SpriteRenderer[][] wallEnds = [];
     public GameObject[] floorStrips = [];
     /// <summary>The tiles and the decal slots of each strip.</summary>
     public SpriteRenderer[][] floorTiles = [];
     public SpriteRenderer[][] floorDecals = [];
-    public float stripWidth = 20f;
-    public float decalTop = 2f, decalBottom = -4f;
+    public float stripWidth;
+    public float decalTop, decalBottom;
 
     private GameManager? gameManager;
     private SpriteDef[][] wallChoices = [];
@@ -55,7 +55,7 @@ public sealed class ZoneLook : Component
     /// <summary>The zone the creature is in.</summary>
     public int CurrentZone => ZoneAt(Distance);
 
-    /// <summary>The zone at the run's distance plus <paramref name="ahead"/> metres (nearest in a blend).</summary>
+    /// <summary>The zone a point this many metres into the run lies in (ignoring the blend).</summary>
     public int ZoneAt(float metres)
     {
         int k = 0;
