@@ -134,63 +134,6 @@ internal static partial class Pictures
         c.Fill(new RoundRect(x - 24, bottom - 70, 80, 6, 3), Rgb(0x3a424c));
     }
 
-    private static void ControlBox(Canvas c, float cx, float cy)
-    {
-        var box = new RoundRect(cx - 40, cy - 50, 80, 100, 8);
-        c.Fill(box.Grow(2.5f), WallLine);
-        c.Fill(box, Rgb(0x56626e));
-        c.Fill(new RoundRect(cx - 32, cy - 42, 64, 34, 4), Rgb(0x34505a));
-        for (int i = 0; i < 4; i++) c.Fill(Rect(cx - 26 + i * 14, cy - 34 + (i % 2) * 6, 9, 20 - (i % 2) * 6), Rgb(0x7fb0a8, 0.6f));
-        Vector4[] lamps = [Rgb(0x9a6e66), Rgb(0x7ea078), Rgb(0xb5a36a)];
-        for (int i = 0; i < 3; i++) c.Fill(new Circle(cx - 22 + i * 22, cy + 10, 6), lamps[i]);
-        c.Fill(new RoundRect(cx - 28, cy + 26, 56, 12, 4), Rgb(0x434d58));
-        c.Fill(new Capsule(cx, cy + 50, cx, 296, 4), Rgb(0x3a424c));
-    }
-
-    private static void HangingCoat(Canvas c, float cx, float top)
-    {
-        c.Fill(new Circle(cx, top, 6), Rgb(0x3a424c));
-        var coat = new Polygon(cx - 14, top + 6, cx + 14, top + 6, cx + 40, top + 40, cx + 34, top + 170, cx - 34, top + 170, cx - 40, top + 40).Grow(4);
-        c.Fill(coat.Grow(2.5f), WallLine);
-        c.Fill(coat, Paint.Vertical(top, Rgb(0xaab4bd), top + 170, Rgb(0x8d98a3)));
-        c.Fill(new Polygon(cx - 10, top + 8, cx + 10, top + 8, cx, top + 70), Rgb(0x6d7a86));
-        c.Fill(new Capsule(cx, top + 70, cx, top + 170, 1.5f), Rgb(0x6d7a86));
-        c.Fill(new RoundRect(cx + 12, top + 60, 18, 14, 2), Rgb(0x7d8994));
-        c.Fill(new RoundRect(cx + 15, top + 52, 3, 12, 1), Rgb(0x6a7e9a));
-    }
-
-    private static void WallPhone(Canvas c, float cx, float cy)
-    {
-        var phone = new RoundRect(cx - 26, cy - 44, 52, 88, 8);
-        c.Fill(phone.Grow(2.5f), WallLine);
-        c.Fill(phone, Rgb(0x5a6672));
-        c.Fill(new Capsule(cx - 16, cy - 34, cx - 16, cy + 30, 8), Rgb(0x434d58));
-        for (int j = 0; j < 4; j++)
-            for (int i = 0; i < 3; i++)
-                c.Fill(new Circle(cx + 2 + i * 9, cy - 22 + j * 12, 3), Rgb(0x7d8a95));
-        for (int i = 0; i < 14; i++)
-        {
-            float t0 = i / 14f, t1 = (i + 1) / 14f;
-            c.Fill(new Capsule(cx - 16 + MathF.Sin(t0 * 20) * 5, cy + 36 + t0 * 60, cx - 16 + MathF.Sin(t1 * 20) * 5, cy + 36 + t1 * 60, 1.8f), Rgb(0x3a424c));
-        }
-    }
-
-    private static void Poster(Canvas c, float cx, float cy)
-    {
-        var poster = new RoundRect(cx - 44, cy - 60, 88, 120, 4);
-        c.Fill(poster.Grow(2.5f), WallLine);
-        c.Fill(poster, Rgb(0x8f9aa4));
-        // a grub diagram with leader lines
-        var grub = new SmoothUnion(new Ellipse(cx - 16, cy - 10, 14, 11), new Ellipse(cx + 10, cy - 14, 18, 16), 6);
-        c.Fill(grub, Rgb(0xa58a86));
-        c.Fill(new Circle(cx + 16, cy - 18, 3.5f), Rgb(0x4a4048));
-        c.Fill(new Capsule(cx + 22, cy - 26, cx + 36, cy - 44, 1.2f), Rgb(0x4a535d));
-        c.Fill(new Capsule(cx - 24, cy - 2, cx - 36, cy + 14, 1.2f), Rgb(0x4a535d));
-        for (int i = 0; i < 4; i++) c.Fill(Rect(cx - 34, cy + 22 + i * 9, 68 - (i % 2) * 20, 4), Rgb(0x5d6873));
-        c.Fill(new Circle(cx - 40, cy - 56, 3), Rgb(0x4a535d));
-        c.Fill(new Circle(cx + 40, cy - 56, 3), Rgb(0x4a535d));
-    }
-
     private static void WallCabinet(Canvas c)
     {
         // a ventilation grille
