@@ -70,6 +70,7 @@ public sealed class GameContent
     public required HazardsFile Hazards { get; init; }
     public required SpawnerFile Spawner { get; init; }
     public required SceneFile Scene { get; init; }
+    public required ZonesFile Zones { get; init; }
     public required CardsFile Cards { get; init; }
 
     private static readonly JsonSerializerOptions Options = new()
@@ -97,8 +98,9 @@ public sealed class GameContent
         var hazards = Read<HazardsFile>(folder, SpawnValidation.HazardsFileName);
         var spawner = Read<SpawnerFile>(folder, SpawnValidation.SpawnerFileName);
         var scene = Read<SceneFile>(folder, SceneFile.FileName);
+        var zones = Read<ZonesFile>(folder, StageValidation.ZonesFileName);
         var cards = Read<CardsFile>(folder, CardValidation.FileName);
-        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Scene = scene, Cards = cards };
+        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Scene = scene, Zones = zones, Cards = cards };
         content.Validate();
         return content;
     }
@@ -181,6 +183,7 @@ public sealed class GameContent
         }
         SpawnValidation.Validate(this);
         SceneValidation.Validate(Scene);
+        StageValidation.Validate(Zones, Spawner, Enemies);
         CardValidation.Validate(Cards);
     }
 
