@@ -37,6 +37,8 @@ internal static partial class Pictures
         new("iconMusicOff", 128, 128, IconMusicOff),
         new("iconSoundOff", 128, 128, IconSoundOff),
         new("iconStar", 128, 128, IconStar),
+        new("iconGear", 128, 128, IconGear),
+        new("creatureGlow", 256, 180, CreatureGlow),
         new("uiRound", 128, 128, UiRound, Slice: 64),
         new("uiBarFrame", 256, 64, UiBarFrame, Slice: 32),
         new("titleLogo", 512, 512, TitleLogo),
