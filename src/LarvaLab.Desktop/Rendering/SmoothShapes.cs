@@ -9,7 +9,8 @@ namespace LarvaLab.Desktop.Rendering;
 /// </summary>
 internal static class SmoothShapes
 {
-    private const int MaxPoints = 4 * 24;
+    // four corners of up to 24 segments, each with both end points
+    private const int MaxPoints = 4 * (24 + 1);
     private static readonly Vector2[] Inner = new Vector2[MaxPoints + 1];
     private static readonly Vector2[] Outer = new Vector2[MaxPoints + 1];
     private static readonly Vector2[] Extra = new Vector2[MaxPoints + 1];
