@@ -18,6 +18,7 @@ public sealed class Options
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public bool Help { get; private set; }
+    public string? Gallery { get; private set; }
 
     public const string Usage = """
         Larva Lab - hold to rise, let go to sink.
@@ -69,6 +70,7 @@ public sealed class Options
                 case "--autopilot": o.Autopilot = true; break;
                 case "--start-at": o.StartAt = Int(a, Next(), 0); break;
                 case "--fullscreen": o.FullScreen = true; break;
+                case "--gallery": o.Gallery = Next(); break;
                 case "--size":
                     {
                         string v = Next();

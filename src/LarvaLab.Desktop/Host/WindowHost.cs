@@ -36,8 +36,24 @@ internal static class WindowHost
         using var font = GameFont.LoadDefault();
         using var renderer = new Renderer(font, log);
         using var audio = new RaylibAudioOutput(log);
-        var app = new GameApp(new ServiceSet { Store = store, Log = log, Audio = audio }, o.Seed ?? Environment.TickCount);
+        var app = new GameApp(new ServiceSet { Store = o.Gallery is null ? store : new MemoryPreferenceStore(), Log = log, Audio = audio }, o.Seed ?? Environment.TickCount);
         log.Info($"started in {clock.ElapsedMilliseconds} ms");
+        if (o.Gallery is { } galleryDir)
+        {
+            var gallery = new Gallery(app);
+            var shots = new DrawList();
+            while (gallery.Next() is { } name)
+            {
+                shots.Build(app.World);
+                Raylib.BeginDrawing();
+                renderer.Draw(shots, Viewport.FromWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+                bool ok = WriteScreenshot(Path.Combine(galleryDir, name + ".png"), log);
+                Raylib.EndDrawing();
+                if (!ok) { Raylib.CloseWindow(); return 1; }
+            }
+            Raylib.CloseWindow();
+            return 0;
+        }
         var pilot = o.Autopilot ? new Autopilot(app, resultHoldFrames: 240) : null;
         var drawList = new DrawList();
         var input = app.World.Input;
