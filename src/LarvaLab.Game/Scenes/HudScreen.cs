@@ -31,10 +31,10 @@ internal static class HudScreen
         ui.Image(healthFrame, "HeartIcon", "iconHeart", Color4.White, Square(-8, 32, 88).From(TopLeft));
         gm.healthText = ui.Label(healthFrame, "HealthText", "300/300", new Place(0, 0, 560, 56), 42);
 
-        var expFrame = ui.Image(run, "ExpFrame", null, UiPalette.HudBack, new Place(136, 118, 520, 30).From(TopLeft, TopLeft), corner: 15).GameObject;
-        gm.expBar = ui.Image(expFrame, "ExpBar", null, UiPalette.ExpFill, new Place(5, 5, 510, 20).From(TopLeft, TopLeft), corner: 10);
-        var badge = ui.Image(run, "LevelBadge", null, UiPalette.LevelBadge, new Place(668, 133, 160, 60).From(TopLeft, Left), corner: 30).GameObject;
-        gm.levelText = ui.Label(badge, "LevelText", "Lv.1", new Place(0, 0, 136, 52), 40);
+        var expFrame = ui.Image(run, "ExpFrame", null, UiPalette.HudBack, new Place(136, 118, 460, 30).From(TopLeft, TopLeft), corner: 15).GameObject;
+        gm.expBar = ui.Image(expFrame, "ExpBar", null, UiPalette.ExpFill, new Place(5, 5, 450, 20).From(TopLeft, TopLeft), corner: 10);
+        var badge = ui.Image(run, "LevelBadge", null, UiPalette.LevelBadge, new Place(606, 133, 136, 56).From(TopLeft, Left), corner: 28).GameObject;
+        gm.levelText = ui.Label(badge, "LevelText", "Lv.1", new Place(0, 0, 116, 48), 38);
 
         BuildItems(ui, run, gm);
 

@@ -41,9 +41,9 @@ public sealed class Gallery
         var names = new List<string> { "title", "lobby-first", "settings" };
         foreach (int d in RunDistances)
         {
+            if (d == RunDistances[1]) names.Add("gate");
             names.Add(RunPicture(d));
             if (d == 0) names.Add("pause");
-            if (d == RunDistances[1]) names.Add("gate");
         }
         names.AddRange(["level", "result", "lobby", "quit"]);
         return [.. names];
