@@ -39,6 +39,7 @@ internal static partial class Pictures
         new("iconStar", 128, 128, IconStar),
         new("iconGear", 128, 128, IconGear),
         new("creatureGlow", 256, 180, CreatureGlow),
+        new("bubble", 64, 64, Bubble),
         new("uiRound", 128, 128, UiRound, Slice: 64),
         new("uiBarFrame", 256, 64, UiBarFrame, Slice: 32),
         new("titleLogo", 512, 512, TitleLogo),

@@ -96,6 +96,14 @@ internal static partial class Pictures
     private static void CreatureGlow(Canvas c) =>
         c.Fill(new Ellipse(128, 90, 124, 86), Paint.Radial(128, 90, 124, Rgb(0xffffff, 0.95f), Rgb(0xffffff, 0f)), soft: 24);
 
+    /// <summary>A bubble: a thin bright ring with a glint.</summary>
+    private static void Bubble(Canvas c)
+    {
+        c.Fill(new Circle(32, 32, 28), Rgb(0xffffff, 0.12f));
+        c.Fill(new Circle(32, 32, 28).Outline(4), Rgb(0xffffff, 0.85f));
+        c.Fill(new Ellipse(22, 22, 7, 5).Rotate(22, 22, -40), Rgb(0xffffff, 0.9f), soft: 2);
+    }
+
     private static void UiRound(Canvas c) => c.Fill(new Circle(64, 64, 63), IconWhite);
 
     private static void UiBarFrame(Canvas c) => c.Fill(new RoundRect(2, 2, 252, 60, 30).Outline(6).And(new RoundRect(0, 0, 256, 64, 32)), IconWhite);

@@ -87,6 +87,20 @@ public sealed class TitleMotionRecord
     public required float subtitleDelay { get; set; }
 }
 
+[CopiedOnto(typeof(RisingBubbles))]
+public sealed class RisingBubblesRecord
+{
+    public required string sprite { get; set; }
+    /// <summary>Areas as x, y, width, height on the canvas.</summary>
+    public required float[][] areas { get; set; }
+    public required int perArea { get; set; }
+    public required float speedMin { get; set; }
+    public required float speedMax { get; set; }
+    public required float sizeMin { get; set; }
+    public required float sizeMax { get; set; }
+    public required float wobble { get; set; }
+}
+
 [CopiedOnto(typeof(CageIdle))]
 public sealed class CageIdleRecord
 {
@@ -116,6 +130,8 @@ public sealed class PresentationFile
     public required ConfettiRecord confetti { get; set; }
     public required HudRevealRecord hudReveal { get; set; }
     public required TitleMotionRecord titleMotion { get; set; }
+    /// <summary>The bubbles in the tanks of the title picture.</summary>
+    public required RisingBubblesRecord titleBubbles { get; set; }
     public required CageIdleRecord cageIdle { get; set; }
     /// <summary>The stacking of the dialogs' contents.</summary>
     public required ColumnStackRecord dialogStack { get; set; }
@@ -145,6 +161,12 @@ public sealed class PresentationFile
         Positive(f, "titleMotion.zoomSeconds", titleMotion.zoomSeconds);
         Positive(f, "titleMotion.bobSeconds", titleMotion.bobSeconds);
         Positive(f, "titleMotion.nameInSeconds", titleMotion.nameInSeconds);
+        for (int i = 0; i < titleBubbles.areas.Length; i++)
+        {
+            var a = titleBubbles.areas[i];
+            if (a.Length != 4 || a[2] <= titleBubbles.sizeMax || a[3] <= titleBubbles.sizeMax)
+                throw new ContentException(f, $"titleBubbles.areas[{i}]", "must be x, y, width, height, larger than the largest bubble");
+        }
         Positive(f, "cageIdle.bobSeconds", cageIdle.bobSeconds);
         Positive(f, "cageIdle.wriggleSeconds", cageIdle.wriggleSeconds);
     }

@@ -46,6 +46,8 @@ public static class UiPalette
     public static readonly Color4 RecordFlash = Color4.Hex("#FFE2B0");
     /// <summary>The glow behind the creature when it gains a level.</summary>
     public static readonly Color4 LevelGlow = Color4.Hex("#FFE9A8");
+    /// <summary>Bubbles rising in the title's tanks.</summary>
+    public static readonly Color4 Bubble = new(1f, 1f, 1f, 0.95f);
     /// <summary>The papers of the result confetti, in turn.</summary>
     public static readonly Color4[] ConfettiColors =
         [Color4.Hex("#FFB238"), Color4.Hex("#2EC4B6"), Color4.Hex("#E8505B"), Color4.Hex("#9B6BFF"), Color4.Hex("#FFE45C"), Color4.Hex("#7BD88F")];

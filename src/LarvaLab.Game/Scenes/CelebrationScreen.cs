@@ -38,7 +38,9 @@ internal static class CelebrationScreen
         var light = ui.Layer(records, "RecordFlashLight").GetComponent<UiImage>()!;
         light.Color = UiPalette.RecordFlash;
         flash.screen = light;
-        flash.label = ui.Label(records, "RecordFlashText", ui.T("newRecord"), new Place(0, 150, 700, 84).From(Top, Top), 64, UiPalette.NewRecord).GameObject;
+        var flashPill = ui.Image(records, "RecordFlashText", null, UiPalette.HudBack, new Place(0, 160, 440, 90).From(Top, Top), corner: 45).GameObject;
+        ui.Label(flashPill, "RecordFlashLabel", ui.T("newRecord"), new Place(0, 0, 400, 80), 60, UiPalette.NewRecord);
+        flash.label = flashPill;
 
         var level = root.AddComponent<LevelUpCelebration>();
         RecordCopy.Of(look.levelUp).Onto(level);

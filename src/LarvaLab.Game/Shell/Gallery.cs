@@ -15,7 +15,7 @@ public sealed class Gallery
     public static readonly int[] RunDistances = [0, 1000, 3000, 5000];
 
     // frames the tour lets pass before a picture, so openings and count-ups have settled
-    private const int SettleFrames = 40, TitleFrames = 90, RunFrames = 240, ResultFrames = 150, LevelFrames = 12;
+    private const int SettleFrames = 40, TitleFrames = 90, RunFrames = 240, ResultFrames = 150, CelebrationFrames = 12;
     /// <summary>Frames a step may take to reach its state before the tour gives up.</summary>
     private const int StepLimit = 60 * 60;
 
@@ -45,7 +45,7 @@ public sealed class Gallery
             names.Add(RunPicture(d));
             if (d == 0) names.Add("pause");
         }
-        names.AddRange(["level", "result", "lobby", "quit"]);
+        names.AddRange(["level", "result", "lobby", "quit", "record"]);
         return [.. names];
     }
 
@@ -78,7 +78,7 @@ public sealed class Gallery
             if (d == RunDistances[1])
             {
                 Until("the gate banner", () => _app.IsShowing("GateBanner"), play: true);
-                Frames(LevelFrames, play: true);
+                Frames(CelebrationFrames, play: true);
                 yield return "gate";
             }
             Frames(RunFrames, play: true);
@@ -95,7 +95,7 @@ public sealed class Gallery
         var gm = Run;
         int level = gm.Level;
         Until("a level gained", () => gm.Level > level, play: true);
-        Frames(LevelFrames, play: true);
+        Frames(CelebrationFrames, play: true);
         yield return "level";
 
         Press("SettingButton");
@@ -114,6 +114,14 @@ public sealed class Gallery
         Frames(SettleFrames);
         yield return "quit";
         Press("NoQuitButton");
+
+        // a second run that passes the record set by the first
+        Press("StartButton");
+        Until("the second run", () => GameManager.gameStart);
+        JumpTo((int)(_app.Record!.farthestDistance + 1f));
+        Until("the record flash", () => _app.IsShowing("RecordFlashText"), play: true);
+        Frames(CelebrationFrames, play: true);
+        yield return "record";
     }
 
     /// <summary>Carries the run on to a distance, as the start-further item would, and keeps the creature unhurt there.</summary>

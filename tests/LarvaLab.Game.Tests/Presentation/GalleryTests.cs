@@ -39,6 +39,7 @@ public class GalleryTests
                     Assert.True(app.IsShowing("ConfettiParticle"));
                     break;
                 case "quit": Assert.True(app.IsShowing("QuitPanel")); break;
+                case "record": Assert.True(app.IsShowing("RecordFlashText")); break;
                 case "level": Assert.True(gm.Level > 0); break;
                 default:
                     int metres = Gallery.RunDistances.First(d => Gallery.RunPicture(d) == name);
