@@ -18,10 +18,13 @@ public sealed class Gallery
     private const int SettleFrames = 40, TitleFrames = 90, RunFrames = 240, ResultFrames = 150, CelebrationFrames = 12;
     /// <summary>Frames a step may take to reach its state before the tour gives up.</summary>
     private const int StepLimit = 60 * 60;
+    /// <summary>Frames between two presses on whatever panel stands between the end of a run and its result.</summary>
+    private const int UnblockFrames = 30;
 
     private readonly GameApp _app;
     private readonly Autopilot _pilot;
     private readonly IEnumerator<string> _steps;
+    private int _waited;
 
     public Gallery(GameApp app)
     {
@@ -160,7 +163,8 @@ public sealed class Gallery
         var input = _app.World.Input;
         var gm = _app.Run;
         bool running = gm is not null && GameManager.gameStart && !gm.gameOver;
-        if ((play && running) || unblock) TakeChoice();
+        if (play && running) TakeChoice();
+        if (unblock && ++_waited % UnblockFrames == 0) PressTopButton();
         if (play && running && !PanelShowing(gm!)) _pilot.BeforeStep();
         else input.SetPointer(false);
         _app.Step();
@@ -174,6 +178,21 @@ public sealed class Gallery
     {
         var cards = _app.Run?.cardManager?.cardPanel;
         if (cards is { ActiveSelf: true }) PressFirstButton(cards);
+    }
+
+    /// <summary>Presses the topmost button on screen: on the way to the result, the panels in between (boxes) go on.</summary>
+    private void PressTopButton()
+    {
+        _app.World.Ui.Layout();
+        var items = _app.World.Ui.Items;
+        for (int i = items.Count - 1; i >= 0; i--)
+        {
+            if (items[i].Element is Button { Interactable: true } b && _app.World.Ui.IsReachable(b))
+            {
+                _app.World.Ui.QueueClick(b);
+                return;
+            }
+        }
     }
 
     private void PressFirstButton(GameObject root)
