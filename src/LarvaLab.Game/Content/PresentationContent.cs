@@ -111,6 +111,13 @@ public sealed class CageIdleRecord
     public required float wriggle { get; set; }
 }
 
+[CopiedOnto(typeof(Breathe))]
+public sealed class BreatheRecord
+{
+    public required float amount { get; set; }
+    public required float seconds { get; set; }
+}
+
 [CopiedOnto(typeof(ColumnStack))]
 public sealed class ColumnStackRecord
 {
@@ -133,6 +140,8 @@ public sealed class PresentationFile
     /// <summary>The bubbles in the tanks of the title picture.</summary>
     public required RisingBubblesRecord titleBubbles { get; set; }
     public required CageIdleRecord cageIdle { get; set; }
+    /// <summary>The lobby's start button.</summary>
+    public required BreatheRecord startBreath { get; set; }
     /// <summary>The stacking of the dialogs' contents.</summary>
     public required ColumnStackRecord dialogStack { get; set; }
 
@@ -169,6 +178,7 @@ public sealed class PresentationFile
         }
         Positive(f, "cageIdle.bobSeconds", cageIdle.bobSeconds);
         Positive(f, "cageIdle.wriggleSeconds", cageIdle.wriggleSeconds);
+        Positive(f, "startBreath.seconds", startBreath.seconds);
     }
 
     private static void Positive(string file, string entry, float v)

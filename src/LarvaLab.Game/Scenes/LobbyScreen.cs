@@ -26,7 +26,8 @@ internal static class LobbyScreen
         best.GameObject.AddComponent<BestDistanceLabel>();
         var next = ui.Label(card, "NextGateText", "", new Place(0, 0, 700, 64), 44, UiPalette.Teal);
         next.GameObject.AddComponent<NextGateLabel>().prefix = ui.T("nextLevel");
-        ui.TextButton(card, "StartButton", ui.T("start"), new Place(0, 0, 600, 170), gm.ClickGameStartButton, textSize: 88);
+        var start = ui.TextButton(card, "StartButton", ui.T("start"), new Place(0, 0, 600, 170), gm.ClickGameStartButton, textSize: 88);
+        RecordCopy.Of(look.startBreath).Onto(start.GameObject.AddComponent<Breathe>());
         ui.Label(card, "HintText", ui.T("hint"), new Place(0, 0, 720, 56), 36, UiPalette.TextDim);
 
         var cage = ui.World.FindIncludingInactive("JailLarva");

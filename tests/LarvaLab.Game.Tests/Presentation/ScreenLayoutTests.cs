@@ -48,6 +48,30 @@ public class ScreenLayoutTests
     }
 
     [Fact]
+    public void The_lobby_moves_the_caged_creature_and_the_start_button_and_the_title_its_name()
+    {
+        using var h = new GameHarness();
+        var name = h.World.Find("TitleName")!.GetComponent<UiElement>()!;
+        float nameY = name.Y;
+        h.StepSeconds(0.5f);
+        Assert.NotEqual(nameY, name.Y);
+        h.Press("GameTitlePanel");
+        h.StepSeconds(0.6f);
+
+        var larva = h.World.Find("JailLarva")!;
+        var start = h.World.Find("StartButton")!.GetComponent<UiElement>()!;
+        var seen = new HashSet<(float, float, float)>();
+        for (int i = 0; i < 6; i++)
+        {
+            h.StepSeconds(0.2f);
+            seen.Add((larva.LocalPosition.Y, larva.LocalScale.X, start.Scale));
+        }
+        Assert.True(seen.Count >= 5, "the lobby stands still");
+        float home = h.App.Content.Scene.creature.body.at?[1] ?? 0f;
+        Assert.InRange(larva.LocalPosition.Y - home, -0.01f, h.App.Content.Presentation.cageIdle.bob + 0.01f);
+    }
+
+    [Fact]
     public void With_every_gate_passed_the_lobby_leaves_out_the_next_gate_and_its_card_closes_up()
     {
         using var h = Lobby();
