@@ -23,8 +23,9 @@ public sealed class Options
     /// <summary>Window: write the time of every frame to this file.</summary>
     public string? FrameStats { get; private set; }
     /// <summary>Window: multisampled edges (on by default).</summary>
-    public bool Msaa { get; private set; } = true;
-    /// <summary>Window: write the gallery tour (every screen, runs at several distances) into this folder.</summary>
+    /// <summary>Smoothed edges: on, off, or null to let the renderer decide.</summary>
+    public bool? Msaa { get; private set; }
+    /// <summary>Window: write a picture of every sprite, every screen and runs at several distances into this folder.</summary>
     public string? Gallery { get; private set; }
     /// <summary>save import: read the string from this file ("-" for standard input).</summary>
     public string? ImportFile { get; private set; }
@@ -51,9 +52,10 @@ public sealed class Options
           --start-at METRES   begin each run at this distance, unhurt (to look at later parts of the lab)
           --size WxH          window size in pixels (default 1280x720)
           --fullscreen        start in full screen (F11 or Alt+Enter toggle it)
-          --frame-stats FILE  write the time of every frame to FILE
-          --msaa on|off       smoothed edges (default on)
-          --gallery DIR       write screenshots of every screen and of runs at 0, 1000, 3000 and 5000 m into DIR
+          --frame-stats FILE  at exit, write frame-time percentiles and peak memory to FILE
+          --msaa on|off       smoothed edges (default: on for hardware renderers)
+          --gallery DIR       write a picture of every sprite into DIR, and of every screen and of runs
+                              at 0, 1000, 3000 and 5000 m into DIR/screens, then quit
           --runs N            simulate: number of runs (default 1)
           -h, --help          show this text
 
@@ -192,7 +194,7 @@ public sealed class Options
         o.FullScreen = result.GetValue(g.FullScreen);
         if (result.GetValue(g.Size) is { } size) (o.Width, o.Height) = size;
         o.FrameStats = result.GetValue(g.FrameStats);
-        o.Msaa = result.GetValue(g.Msaa) != "off";
+        o.Msaa = result.GetValue(g.Msaa) switch { "on" => true, "off" => false, _ => null };
         o.Gallery = result.GetValue(g.Gallery);
         if (o.Screenshot is not null && o.Frames is null) throw new ArgumentException("--screenshot needs --frames N");
         return o;
