@@ -53,7 +53,7 @@ public sealed class GateBanner : Component
     private void Show(int gate)
     {
         Shown++;
-        if (numberText is not null) numberText.Text = string.Format(CultureInfo.InvariantCulture, format, gate);
+        if (numberText is not null) numberText.Text = format.Replace("{0}", gate.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
         banner?.SetActive(true);
         burst?.Play();
         _t = 0f;
