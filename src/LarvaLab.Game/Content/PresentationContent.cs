@@ -3,7 +3,8 @@ using LarvaLab.Game.Presentation;
 namespace LarvaLab.Game.Content;
 
 // Records of content/presentation.json: timings and sizes of the celebrations and screen animations.
-// Sizes on the canvas are in pixels of the 1920×1080 canvas, in the world in world units; times in seconds.
+// The components keep no values of their own: these are the one source. Sizes on the canvas are in pixels
+// of the 1920×1080 canvas, in the world in world units; times in seconds.
 
 [CopiedOnto(typeof(GateBanner))]
 public sealed class GateBannerRecord

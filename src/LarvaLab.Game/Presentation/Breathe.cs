@@ -7,8 +7,8 @@ namespace LarvaLab.Game.Presentation;
 public sealed class Breathe : Component
 {
     /// <summary>Swell at the top of a breath, as a fraction of the size.</summary>
-    public float amount = 0.04f;
-    public float seconds = 1.6f;
+    public float amount;
+    public float seconds;
 
     private UiElement? _element;
     private float _t;

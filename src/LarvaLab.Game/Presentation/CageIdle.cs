@@ -7,14 +7,14 @@ namespace LarvaLab.Game.Presentation;
 public sealed class CageIdle : Component
 {
     /// <summary>Up and down, in world units.</summary>
-    public float bob = 0.08f;
-    public float bobSeconds = 1.3f;
+    public float bob;
+    public float bobSeconds;
     /// <summary>Squash at each bob, as a fraction of the size.</summary>
-    public float squash = 0.06f;
+    public float squash;
     /// <summary>Seconds between two sideways wriggles.</summary>
-    public float wriggleSeconds = 3.2f;
+    public float wriggleSeconds;
     /// <summary>Sideways reach of a wriggle, in world units.</summary>
-    public float wriggle = 0.12f;
+    public float wriggle;
 
     private Vector3 _home;
     private bool _homed;

@@ -12,9 +12,9 @@ namespace LarvaLab.Game.Presentation;
 public sealed class ColumnStack : Component
 {
     /// <summary>Room above the first child and below the last, in canvas pixels.</summary>
-    public float padding = 48f;
+    public float padding;
     /// <summary>Room between two children, in canvas pixels.</summary>
-    public float spacing = 24f;
+    public float spacing;
 
     private UiElement? _panel;
 

@@ -11,18 +11,18 @@ namespace LarvaLab.Game.Presentation;
 public sealed class ConfettiRain : Component
 {
     public Color4[] colors = [Color4.White];
-    public int count = 90;
-    public float seconds = 3.5f;
+    public int count;
+    public float seconds;
     /// <summary>Fall speed in canvas pixels per second.</summary>
-    public float fallSpeedMin = 260f, fallSpeedMax = 520f;
+    public float fallSpeedMin, fallSpeedMax;
     /// <summary>Sideways sway in canvas pixels.</summary>
-    public float sway = 60f;
+    public float sway;
     /// <summary>Side of a piece in canvas pixels.</summary>
-    public float sizeMin = 16f, sizeMax = 30f;
+    public float sizeMin, sizeMax;
     /// <summary>Turns per second of a piece.</summary>
-    public float spin = 1.5f;
+    public float spin;
     /// <summary>Seconds at the end in which the pieces fade.</summary>
-    public float fadeSeconds = 0.8f;
+    public float fadeSeconds;
 
     private UiImage[] _pieces = [];
     private float[] _x = [], _y = [], _speed = [], _phase = [], _size = [];

@@ -12,7 +12,7 @@ namespace LarvaLab.Game.Presentation;
 public sealed class CountUpLabel : Component
 {
     public Label? source;
-    public float seconds = 1.2f;
+    public float seconds;
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
     private Label? _label;

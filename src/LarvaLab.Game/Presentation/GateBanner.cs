@@ -17,9 +17,9 @@ public sealed class GateBanner : Component
     public UiBurst? burst;
     /// <summary>The banner's text, with {0} for the gate's number.</summary>
     public string format = "{0}";
-    public float showSeconds = 2.2f;
-    public float popSeconds = 0.35f;
-    public float fadeSeconds = 0.4f;
+    public float showSeconds;
+    public float popSeconds;
+    public float fadeSeconds;
 
     private GameManager? _run;
     private UiElement? _element;

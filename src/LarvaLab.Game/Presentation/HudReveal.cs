@@ -12,7 +12,7 @@ public sealed class HudReveal : Component
 {
     public GameObject? runPart;
     public GameObject? cornerPart;
-    public float fadeSeconds = 0.3f;
+    public float fadeSeconds;
 
     private GameManager? _run;
 

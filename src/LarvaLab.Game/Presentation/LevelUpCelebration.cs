@@ -18,10 +18,10 @@ public sealed class LevelUpCelebration : Component
     /// <summary>The body the glow sits behind.</summary>
     public SpriteRenderer? body;
     public Color4 glowColor = Color4.White;
-    public float popSeconds = 0.5f;
-    public float popSize = 0.6f;
-    public float glowSeconds = 0.9f;
-    public float glowAlpha = 0.85f;
+    public float popSeconds;
+    public float popSize;
+    public float glowSeconds;
+    public float glowAlpha;
 
     private GameManager? _run;
     private int _level = -1;

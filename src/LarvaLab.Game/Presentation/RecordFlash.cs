@@ -14,12 +14,12 @@ public sealed class RecordFlash : Component
     public GameObject? label;
     /// <summary>A full-canvas veil that lights up with the flash.</summary>
     public UiElement? screen;
-    public float seconds = 1.6f;
-    public float popSeconds = 0.3f;
-    public float flashSeconds = 0.35f;
-    public float flashAlpha = 0.35f;
+    public float seconds;
+    public float popSeconds;
+    public float flashSeconds;
+    public float flashAlpha;
     /// <summary>Seconds at the end in which the label fades out.</summary>
-    public float fadeSeconds = 0.5f;
+    public float fadeSeconds;
 
     private GameManager? _run;
     private UiElement? _labelElement;

@@ -10,16 +10,16 @@ namespace LarvaLab.Game.Presentation;
 /// </summary>
 public sealed class RisingBubbles : Component
 {
-    public string sprite = "bubble";
+    public string sprite = "";
     public Color4 color = Color4.White;
     /// <summary>Areas as x, y, width, height on the canvas.</summary>
     public float[][] areas = [];
-    public int perArea = 8;
+    public int perArea;
     /// <summary>Rise in canvas pixels per second.</summary>
-    public float speedMin = 60f, speedMax = 140f;
-    public float sizeMin = 10f, sizeMax = 28f;
+    public float speedMin, speedMax;
+    public float sizeMin, sizeMax;
     /// <summary>Sideways wobble in canvas pixels.</summary>
-    public float wobble = 8f;
+    public float wobble;
 
     private UiImage[] _bubbles = [];
     private float[] _x = [], _y = [], _speed = [], _phase = [];

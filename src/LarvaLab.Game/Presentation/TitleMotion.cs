@@ -13,15 +13,15 @@ public sealed class TitleMotion : Component
     public UiElement? name;
     public UiElement? subtitle;
     /// <summary>How much closer the picture comes, as a fraction of its size.</summary>
-    public float zoom = 0.04f;
-    public float zoomSeconds = 9f;
+    public float zoom;
+    public float zoomSeconds;
     /// <summary>Up and down of the name, in canvas pixels.</summary>
-    public float bob = 14f;
-    public float bobSeconds = 2.4f;
+    public float bob;
+    public float bobSeconds;
     /// <summary>Swell of the name at each breath, as a fraction of its size.</summary>
-    public float breath = 0.03f;
-    public float nameInSeconds = 0.6f;
-    public float subtitleDelay = 0.4f;
+    public float breath;
+    public float nameInSeconds;
+    public float subtitleDelay;
 
     private float _t;
     private float _nameY = float.NaN;

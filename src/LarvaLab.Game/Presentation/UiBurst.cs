@@ -11,18 +11,18 @@ namespace LarvaLab.Game.Presentation;
 /// </summary>
 public sealed class UiBurst : Component
 {
-    public string sprite = "particleDot";
+    public string sprite = "";
     public Color4[] colors = [Color4.White];
-    public int count = 24;
+    public int count;
     /// <summary>Launch speed in canvas pixels per second.</summary>
-    public float speedMin = 500f, speedMax = 1100f;
-    public float lifeMin = 0.6f, lifeMax = 1.1f;
+    public float speedMin, speedMax;
+    public float lifeMin, lifeMax;
     /// <summary>Side of a piece in canvas pixels.</summary>
-    public float sizeMin = 18f, sizeMax = 40f;
+    public float sizeMin, sizeMax;
     /// <summary>Pull downward, in canvas pixels per second squared.</summary>
-    public float gravity = 1400f;
+    public float gravity;
     /// <summary>Share of a piece's life spent fading out at its end.</summary>
-    public float fadeShare = 0.4f;
+    public float fadeShare;
 
     private UiImage[] _pieces = [];
     private Vector2[] _velocity = [];
