@@ -71,6 +71,7 @@ public sealed class GameContent
     public required SpawnerFile Spawner { get; init; }
     public required SceneFile Scene { get; init; }
     public required ZonesFile Zones { get; init; }
+    public required PresentationFile Presentation { get; init; }
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -98,7 +99,8 @@ public sealed class GameContent
         var spawner = Read<SpawnerFile>(folder, SpawnValidation.SpawnerFileName);
         var scene = Read<SceneFile>(folder, SceneFile.FileName);
         var zones = Read<ZonesFile>(folder, StageValidation.ZonesFileName);
-        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Scene = scene, Zones = zones };
+        var presentation = Read<PresentationFile>(folder, PresentationFile.FileName);
+        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Scene = scene, Zones = zones, Presentation = presentation };
         content.Validate();
         return content;
     }
@@ -182,6 +184,7 @@ public sealed class GameContent
         SpawnValidation.Validate(this);
         SceneValidation.Validate(Scene);
         StageValidation.Validate(Zones, Spawner, Enemies);
+        Presentation.Validate();
     }
 
     /// <summary>The text for a key in the current language; the key itself when missing.</summary>
