@@ -22,7 +22,6 @@ public sealed class Options
     public bool Help { get; private set; }
     /// <summary>Window: write the time of every frame to this file.</summary>
     public string? FrameStats { get; private set; }
-    /// <summary>Window: multisampled edges (on by default).</summary>
     /// <summary>Smoothed edges: on, off, or null to let the renderer decide.</summary>
     public bool? Msaa { get; private set; }
     /// <summary>Window: write a picture of every sprite, every screen and runs at several distances into this folder.</summary>
