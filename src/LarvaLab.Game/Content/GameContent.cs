@@ -71,6 +71,7 @@ public sealed class GameContent
     public required SpawnerFile Spawner { get; init; }
     public required SceneFile Scene { get; init; }
     public required ZonesFile Zones { get; init; }
+    public required PresentationFile Presentation { get; init; }
     public required CardsFile Cards { get; init; }
 
     private static readonly JsonSerializerOptions Options = new()
@@ -99,8 +100,9 @@ public sealed class GameContent
         var spawner = Read<SpawnerFile>(folder, SpawnValidation.SpawnerFileName);
         var scene = Read<SceneFile>(folder, SceneFile.FileName);
         var zones = Read<ZonesFile>(folder, StageValidation.ZonesFileName);
+        var presentation = Read<PresentationFile>(folder, PresentationFile.FileName);
         var cards = Read<CardsFile>(folder, CardValidation.FileName);
-        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Scene = scene, Zones = zones, Cards = cards };
+        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Scene = scene, Zones = zones, Presentation = presentation, Cards = cards };
         content.Validate();
         return content;
     }
@@ -184,6 +186,7 @@ public sealed class GameContent
         SpawnValidation.Validate(this);
         SceneValidation.Validate(Scene);
         StageValidation.Validate(Zones, Spawner, Enemies);
+        Presentation.Validate();
         CardValidation.Validate(Cards);
     }
 

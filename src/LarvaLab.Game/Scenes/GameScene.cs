@@ -125,7 +125,7 @@ public static class GameScene
 
         var companions = CompanionObjects.Build(world, playerObj, player, content);
         CardBodyParts.Build(world, content.Cards, cards, companions, gm, playerObj, bodyObj);
-        Screens.Build(ui, gm, cards, content.Cards);
+        Screens.Build(ui, gm, cards, content);
     }
 
     private static Vector2 V(float[] a) => new(a[0], a[1]);

@@ -7,15 +7,17 @@ namespace LarvaLab.Game.Scenes;
 /// <summary>Builds every screen of the game scene, back to front, and wires them to the run controller.</summary>
 internal static class Screens
 {
-    public static void Build(UiKit ui, GameManager gm, CardManager cards, CardsFile cardContent)
+    public static void Build(UiKit ui, GameManager gm, CardManager cards, GameContent content)
     {
-        HudScreen.Build(ui, gm);
+        var look = content.Presentation;
+        HudScreen.Build(ui, gm, look);
         PuffButton.Build(ui, gm);
-        LobbyScreen.Build(ui, gm);
-        SettingsScreen.Build(ui, gm);
-        QuitScreen.Build(ui, gm);
-        ResultScreen.Build(ui, gm);
-        CardPanelScreen.Build(ui, cards, cardContent);
-        TitleScreen.Build(ui, gm);
+        CelebrationScreen.Build(ui, gm, look);
+        LobbyScreen.Build(ui, gm, look);
+        SettingsScreen.Build(ui, gm, look);
+        QuitScreen.Build(ui, gm, look);
+        ResultScreen.Build(ui, gm, look);
+        CardPanelScreen.Build(ui, cards, content.Cards);
+        TitleScreen.Build(ui, gm, look);
     }
 }

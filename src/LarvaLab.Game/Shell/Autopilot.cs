@@ -158,7 +158,8 @@ public sealed class Autopilot
             if (MathF.Abs(q.Y - targetY) < 1.2f) targetY = q.Y > p.Y ? q.Y - 1.8f : q.Y + 1.8f;
             if (dx < 2.5f && MathF.Abs(q.Y - p.Y) < 0.9f) dangerClose = true;
         }
-        if (dangerClose && gm.CanPuff && _app.PressButton("PuffButton")) return;
+        // no dash while nothing can hurt it anyway: its end would also end that protection
+        if (dangerClose && !gm.invincibleState && gm.CanPuff && _app.PressButton("PuffButton")) return;
         world.Input.SetPointer(p.Y < targetY);
     }
 

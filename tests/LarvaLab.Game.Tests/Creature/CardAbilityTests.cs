@@ -121,7 +121,7 @@ public class CardAbilityTests
         using var h = GameHarness.Started();
         var cards = h.Cards;
         h.Run.initExp = float.PositiveInfinity; // no level-up pauses the run meanwhile
-        string shot = Presentation.SoundManager.Instance!.playerShootClip;
+        string shot = Game.Presentation.SoundManager.Instance!.playerShootClip;
         int Shots() => h.Audio.Played.Count(p => p.Clip == shot);
         int start = Shots();
         cards.ApplyCardAbility(11);

@@ -181,12 +181,12 @@ public class CardPanelTests
         using var h = GameHarness.Started();
         var cards = h.Cards;
         h.LevelUp();
-        h.World.Input.PressAction(Presentation.InputActions.Card3);
+        h.World.Input.PressAction(Game.Presentation.InputActions.Card3);
         h.Step();
         Assert.Equal(-1, cards.PickedCardNumber);
         h.StepSeconds(0.35f);
         int third = cards.SelectedCardNumber(2);
-        h.World.Input.PressAction(Presentation.InputActions.Card3);
+        h.World.Input.PressAction(Game.Presentation.InputActions.Card3);
         h.Step();
         Assert.Equal(third, cards.PickedCardNumber);
         Assert.Equal(1, cards.cardProperty[third].currentCardLevel);
