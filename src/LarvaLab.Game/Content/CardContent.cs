@@ -1,4 +1,5 @@
 using LarvaLab.Game.Creature.Cards;
+using LarvaLab.Game.Run;
 
 namespace LarvaLab.Game.Content;
 
@@ -34,6 +35,50 @@ public sealed class BodyPartRecord
     public required int sortAboveBody { get; init; }
 }
 
+/// <summary>How the card panel moves: the cards deal in, lift under the pointer, pop when picked.</summary>
+[CopiedOnto(typeof(CardPanelView))]
+public sealed class PanelMotionRecord
+{
+    public required float dimmerInSeconds { get; init; }
+    public required float titleInSeconds { get; init; }
+    public required float titleFromScale { get; init; }
+    public required float dealStagger { get; init; }
+    public required float dealSeconds { get; init; }
+    public required float dealFromScale { get; init; }
+    public required float hoverLift { get; init; }
+    public required float hoverGlow { get; init; }
+    public required float hoverSpeed { get; init; }
+    public required float pickPopSeconds { get; init; }
+    public required float pickScale { get; init; }
+    public required float pickPop { get; init; }
+    public required float pickSettleSeconds { get; init; }
+    public required float pickSettle { get; init; }
+    public required float pickGlow { get; init; }
+    public required float pickGlowPulse { get; init; }
+    public required float pickGlowSpeed { get; init; }
+    public required float markerInSeconds { get; init; }
+    public required float markerShrink { get; init; }
+}
+
+/// <summary>The puff button's throb while a puff is ready and its dimming while none can start.</summary>
+[CopiedOnto(typeof(PuffButtonLook))]
+public sealed class PuffButtonRecord
+{
+    public required float throb { get; init; }
+    public required float throbSpeed { get; init; }
+    public required float dimAlpha { get; init; }
+}
+
+/// <summary>The flutter of the booster trail.</summary>
+[CopiedOnto(typeof(BoosterFlicker))]
+public sealed class BoosterFlickerRecord
+{
+    public required float stretch { get; init; }
+    public required float squeeze { get; init; }
+    public required float fastSpeed { get; init; }
+    public required float slowSpeed { get; init; }
+}
+
 public sealed class CardsFile
 {
     /// <summary>The highest level a run can reach; at every level up to it at least three cards must stay eligible.</summary>
@@ -43,4 +88,7 @@ public sealed class CardsFile
     public required CardRecord[] cards { get; init; }
     /// <summary>carapace, hedgehog, syringe, rottenMaggot, magnetPart, puff, boosterEffect.</summary>
     public required Dictionary<string, BodyPartRecord> bodyParts { get; init; }
+    public required PanelMotionRecord panelMotion { get; init; }
+    public required PuffButtonRecord puffButton { get; init; }
+    public required BoosterFlickerRecord boosterFlicker { get; init; }
 }

@@ -7,6 +7,7 @@ namespace LarvaLab.Game.Run;
 public sealed class PuffButtonLook : Component
 {
     public UiElement? icon;
+    public float throb, throbSpeed, dimAlpha;
     private UiElement? _self;
     private GameManager? _gm;
     private float _t;
@@ -22,7 +23,7 @@ public sealed class PuffButtonLook : Component
         if (_gm is null || _self is null) return;
         bool ready = _gm.CanPuff;
         _t += World.Time.UnscaledDeltaTime;
-        _self.Scale = ready ? 1f + 0.05f * MathF.Sin(_t * 5f) : 1f;
-        if (icon is not null) icon.Alpha = ready ? 1f : 0.45f;
+        _self.Scale = ready ? 1f + throb * MathF.Sin(_t * throbSpeed) : 1f;
+        if (icon is not null) icon.Alpha = ready ? 1f : dimAlpha;
     }
 }

@@ -61,7 +61,7 @@ internal static class CardBodyParts
         gm.playerSkillSet = skills;
         gm.puff = Part("Puff", "puff", playerObj, null);
         var booster = Part("BoosterEffect", "boosterEffect", playerObj, null);
-        booster.AddComponent<BoosterFlicker>();
+        RecordCopy.Of(content.boosterFlicker).Onto(booster.AddComponent<BoosterFlicker>());
         gm.boosterEffect = booster;
     }
 }

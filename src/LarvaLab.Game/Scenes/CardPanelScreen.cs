@@ -41,6 +41,7 @@ internal static class CardPanelScreen
         cards.cardProperty = new CardProperty[count];
         cards.cardList = new CardList[count];
         var view = root.AddComponent<CardPanelView>();
+        RecordCopy.Of(content.panelMotion).Onto(view);
         view.cards = cards;
         view.cardButtons = new Button?[count];
         view.glows = new UiElement?[count];

@@ -1,5 +1,6 @@
 using LarvaLab.Engine.Core;
 using LarvaLab.Engine.Ui;
+using LarvaLab.Game.Content;
 using LarvaLab.Game.Presentation;
 using LarvaLab.Game.Run;
 using static LarvaLab.Game.Scenes.Place;
@@ -11,10 +12,12 @@ internal static class PuffButton
 {
     private const float Size = 210f, Margin = 70f, IconShare = 0.66f, CountBadge = 74f;
 
-    public static void Build(UiKit ui, GameManager gm)
+    public static void Build(UiKit ui, GameManager gm, PuffButtonRecord look)
     {
         var corner = new Place(-Margin, -Margin, Size, Size).From(new(1f, 1f), new(1f, 1f));
-        var button = ui.IconButton(gm.hudPanel!, "PuffButton", "iconPuff", corner, gm.ClickPuffButton);
+        // in the run part of the HUD: it shows only while a run is under way
+        var runPart = gm.hudPanel!.FindChild("HudRun") ?? gm.hudPanel;
+        var button = ui.IconButton(runPart, "PuffButton", "iconPuff", corner, gm.ClickPuffButton);
         var obj = button.GameObject;
         obj.AddComponent<KeyShortcut>().action = InputActions.Puff;
         var whole = Square(0, 0, Size);
@@ -27,6 +30,8 @@ internal static class PuffButton
         icon.SetRect(0, 0, Size * IconShare, Size * IconShare);
         var badge = ui.Image(obj, "PuffCountBack", "uiRound", UiPalette.Accent, Square(Size * 0.36f, Size * 0.36f, CountBadge));
         gm.puffNumberText = ui.Label(badge.GameObject, "PuffNumberText", "0", Square(0, 0, CountBadge - 4), 48, UiPalette.AccentInk);
-        obj.AddComponent<PuffButtonLook>().icon = icon;
+        var motion = obj.AddComponent<PuffButtonLook>();
+        RecordCopy.Of(look).Onto(motion);
+        motion.icon = icon;
     }
 }

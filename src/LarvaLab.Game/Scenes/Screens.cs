@@ -11,7 +11,7 @@ internal static class Screens
     {
         var look = content.Presentation;
         HudScreen.Build(ui, gm, look);
-        PuffButton.Build(ui, gm);
+        PuffButton.Build(ui, gm, content.Cards.puffButton);
         CelebrationScreen.Build(ui, gm, look);
         LobbyScreen.Build(ui, gm, look);
         SettingsScreen.Build(ui, gm, look);

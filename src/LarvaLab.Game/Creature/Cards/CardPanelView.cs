@@ -19,6 +19,11 @@ public sealed class CardPanelView : Component
     public UiElement?[] keyBadges = [];
     public UiElement? title;
     public UiElement? dimmer;
+    public float dimmerInSeconds, titleInSeconds, titleFromScale;
+    public float dealStagger, dealSeconds, dealFromScale;
+    public float hoverLift, hoverGlow, hoverSpeed;
+    public float pickPopSeconds, pickScale, pickPop, pickSettleSeconds, pickSettle, pickGlow, pickGlowPulse, pickGlowSpeed;
+    public float markerInSeconds, markerShrink;
 
     private static readonly string[] KeyNames = ["1", "2", "3"];
     private double _openedAt = double.NaN;
@@ -53,11 +58,11 @@ public sealed class CardPanelView : Component
         float pickAge = (float)(now - _pickedAt);
         float dt = World.Time.UnscaledDeltaTime;
 
-        if (dimmer is not null) dimmer.Alpha = Math.Clamp(age / 0.2f, 0f, 1f);
+        if (dimmer is not null) dimmer.Alpha = Math.Clamp(age / dimmerInSeconds, 0f, 1f);
         if (title is not null)
         {
-            float k = Math.Clamp(age / 0.3f, 0f, 1f);
-            title.Scale = 1.35f - 0.35f * BackOut(k);
+            float k = Math.Clamp(age / titleInSeconds, 0f, 1f);
+            title.Scale = titleFromScale + (1f - titleFromScale) * BackOut(k);
             title.Alpha = k;
         }
 
@@ -69,15 +74,16 @@ public sealed class CardPanelView : Component
             if (_picked < 0 && World.Input.ActionPressed(InputActions.Card1 + j)) button.Click();
 
             bool over = _picked < 0 && button.Interactable && button.Rect.Contains(pointer);
-            _hover[j] = Math.Clamp(_hover[j] + (over ? dt : -dt) * 8f, 0f, 1f);
-            float deal = Math.Clamp((age - j * 0.09f) / 0.38f, 0f, 1f);
-            float scale = 0.5f + 0.5f * BackOut(deal) + 0.06f * _hover[j];
-            float glow = 0.85f * _hover[j];
+            _hover[j] = Math.Clamp(_hover[j] + (over ? dt : -dt) * hoverSpeed, 0f, 1f);
+            float deal = Math.Clamp((age - j * dealStagger) / dealSeconds, 0f, 1f);
+            float scale = dealFromScale + (1f - dealFromScale) * BackOut(deal) + hoverLift * _hover[j];
+            float glow = hoverGlow * _hover[j];
             if (_picked == n)
             {
-                float p = Math.Clamp(pickAge / 0.22f, 0f, 1f);
-                scale = 1.06f + 0.16f * MathF.Sin(p * MathF.PI * 0.5f) - 0.06f * Math.Clamp((pickAge - 0.22f) / 0.3f, 0f, 1f);
-                glow = 0.75f + 0.25f * MathF.Cos(pickAge * 9f);
+                float p = Math.Clamp(pickAge / pickPopSeconds, 0f, 1f);
+                float settle = Math.Clamp((pickAge - pickPopSeconds) / pickSettleSeconds, 0f, 1f);
+                scale = pickScale + pickPop * MathF.Sin(p * MathF.PI * 0.5f) - pickSettle * settle;
+                glow = pickGlow + pickGlowPulse * MathF.Cos(pickAge * pickGlowSpeed);
             }
             button.Scale = scale;
             button.Alpha = deal;
@@ -91,8 +97,8 @@ public sealed class CardPanelView : Component
         for (int j = 0; j < cm.cardDestroyedObject.Length; j++)
         {
             if (cm.cardDestroyedObject[j]?.GetComponent<UiElement>() is not { IsActiveAndEnabled: true } marker) continue;
-            float k = Math.Clamp(pickAge / 0.25f, 0f, 1f);
-            marker.Scale = 1f - 0.1f * k;
+            float k = Math.Clamp(pickAge / markerInSeconds, 0f, 1f);
+            marker.Scale = 1f - markerShrink * k;
             marker.Alpha = k;
         }
     }
