@@ -39,7 +39,12 @@ internal static class WindowHost
         using var font = GameFont.LoadDefault();
         using var renderer = new Renderer(font, log);
         using var audio = new RaylibAudioOutput(log);
-        var app = new GameApp(new ServiceSet { Store = store, Log = log, Audio = audio }, o.Seed ?? Environment.TickCount);
+        var server = LarvaLab.Game.Content.GameContent.Default.Services.parameterServer;
+        using var http = new Net.HttpClientGet(TimeSpan.FromSeconds(server.timeoutSeconds), server.maxBodyBytes);
+        var app = new GameApp(new ServiceSet { Store = store, Log = log, Audio = audio, Http = http }, o.Seed ?? Environment.TickCount,
+            platform: Platform(o));
+        http.Post = app.World.Post;
+        int pressed = 0;
         log.Info($"started in {clock.ElapsedMilliseconds} ms");
         var pilot = o.Autopilot ? new Autopilot(app, resultHoldFrames: 240) : null;
         var drawList = new DrawList();
@@ -79,6 +84,9 @@ internal static class WindowHost
                 input.SetPointer(held, mouse);
             }
             if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.PressBack();
+
+            // a look at a panel: its buttons are pressed one after the other as each shows
+            if (pressed < o.Press.Count && app.PressButton(o.Press[pressed])) pressed++;
 
             if (o.Frames is not null)
             {
@@ -122,6 +130,18 @@ internal static class WindowHost
         Raylib.CloseWindow();
         return exitCode;
     }
+
+    private static LarvaLab.Game.Platform.PlatformSetup Platform(Options o) => new()
+    {
+        DevelopmentServer = !o.RunsStorefrontChain,
+        FailingStep = o.FailStep switch
+        {
+            "ads" => LarvaLab.Game.Platform.StartStep.Ads,
+            "gamecentre" => LarvaLab.Game.Platform.StartStep.GameCentre,
+            "signin" => LarvaLab.Game.Platform.StartStep.SignIn,
+            _ => LarvaLab.Game.Platform.StartStep.None,
+        },
+    };
 
     private static void ToggleFullScreen()
     {

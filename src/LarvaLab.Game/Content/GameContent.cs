@@ -70,6 +70,7 @@ public sealed class GameContent
     public required HazardsFile Hazards { get; init; }
     public required SpawnerFile Spawner { get; init; }
     public required SceneFile Scene { get; init; }
+    public required ServicesFile Services { get; init; }
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -96,7 +97,8 @@ public sealed class GameContent
         var hazards = Read<HazardsFile>(folder, SpawnValidation.HazardsFileName);
         var spawner = Read<SpawnerFile>(folder, SpawnValidation.SpawnerFileName);
         var scene = Read<SceneFile>(folder, SceneFile.FileName);
-        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Scene = scene };
+        var services = Read<ServicesFile>(folder, ServicesFile.FileName);
+        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Scene = scene, Services = services };
         content.Validate();
         return content;
     }
@@ -179,6 +181,7 @@ public sealed class GameContent
         }
         SpawnValidation.Validate(this);
         SceneValidation.Validate(Scene);
+        Services.Validate();
     }
 
     /// <summary>The text for a key in the current language; the key itself when missing.</summary>

@@ -124,6 +124,7 @@ public static class GameScene
         gm.boxcardManager = boxes;
 
         Screens.Build(ui, gm, cards);
+        ServicesWiring.Build(world, ui, content);
     }
 
     private static Vector2 V(float[] a) => new(a[0], a[1]);

@@ -18,6 +18,7 @@ internal static class LobbyScreen
         var best = ui.Label(lobby, "BestText", "", new Place(420, -60, 700, 80), 48, UiPalette.Accent);
         best.GameObject.AddComponent<BestDistanceLabel>().prefix = ui.T("best");
         BuildItemCounts(ui, lobby, gm);
+        LeaderboardScreen.BuildButton(ui, lobby);
     }
 
     /// <summary>The row of item counts along the bottom: each item's picture with how many are owned beside it.</summary>

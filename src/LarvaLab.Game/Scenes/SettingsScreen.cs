@@ -23,5 +23,6 @@ internal static class SettingsScreen
         ui.TextButton(panel, "ResumeButton", ui.T("resume"), new Place(0, 150, 560, 120), gm.ClickResumeButton, UiPalette.Teal, UiPalette.TealInk, 56);
         var giveUp = ui.TextButton(panel, "GiveUpButton", ui.T("giveUp"), new Place(0, 280, 560, 100), gm.ClickGiveUpButton, UiPalette.Danger, UiPalette.Text, 48);
         gm.giveUpButtonGB = giveUp.GameObject;
+        LanguageRow.Build(ui, panel);
     }
 }
