@@ -25,9 +25,9 @@ internal static class LeaderboardScreen
         {
             float x = (i / perColumn == 0 ? -1 : 1) * ColumnOffset, y = FirstRowY + (i % perColumn) * RowStep;
             var row = ui.Group(box, "LeaderboardRow" + i, new Place(x, y, 640, RowStep));
-            view.places[i] = ui.Label(row, "Place" + i, "", new Place(-250, 0, 120, 50), 38, UiPalette.TextDim, TextAlign.Right);
-            view.scores[i] = ui.Label(row, "Score" + i, "", new Place(-40, 0, 260, 50), 40, UiPalette.Text, TextAlign.Right);
-            view.dates[i] = ui.Label(row, "Date" + i, "", new Place(190, 0, 240, 50), 32, UiPalette.TextDim);
+            view.places[i] = ui.Label(row, "Place" + i, "", new Place(-260, 0, 100, 50), 38, UiPalette.TextDim, TextAlign.Right);
+            view.scores[i] = ui.Label(row, "Score" + i, "", new Place(-50, 0, 260, 50), 40, UiPalette.Text, TextAlign.Right);
+            view.dates[i] = ui.Label(row, "Date" + i, "", new Place(200, 0, 220, 50), 32, UiPalette.TextDim);
         }
         view.emptyText = ui.Label(box, "LeaderboardEmpty", ui.T("leaderboardEmpty"), new Place(0, -40, 1000, 70), 48, UiPalette.TextDim);
         view.ownPlaceText = ui.Label(box, "OwnPlaceText", "", new Place(0, 300, 1200, 70), 46, UiPalette.Gold);
@@ -42,7 +42,7 @@ internal static class LeaderboardScreen
     public static Button BuildButton(UiKit ui, GameObject lobby)
     {
         var world = ui.World;
-        return ui.TextButton(lobby, "RankButton", ui.T("rank"), new Place(40, 40, 320, 110).From(TopLeft, TopLeft),
+        return ui.TextButton(lobby, "RankButton", ui.T("rank"), new Place(-40, 170, 320, 100).From(TopRight, TopRight),
             () => world.FindIncludingInactive("LeaderboardPanel")?.GetComponent<LeaderboardView>()?.OnLeaderboardButton(),
             UiPalette.Teal, UiPalette.TealInk, 48);
     }
