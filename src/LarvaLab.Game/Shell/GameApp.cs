@@ -19,6 +19,7 @@ public sealed class GameApp
         Content = content ?? GameContent.Default;
         Platform = platform ?? PlatformSetup.Development;
         World = new World(services, seed);
+        World.Contacts.LimitToPairsWith(Tags.ContactListeners);
         World.RegisterScene(StartScene.Index, w => StartScene.Build(w, Content, Platform));
         World.RegisterScene(GameScene.Index, w => GameScene.Build(w, Content));
         World.LoadScene(StartScene.Index);
