@@ -12,7 +12,11 @@ public sealed record PlatformSetup
     public bool DevelopmentServer { get; init; }
     public StartStep FailingStep { get; init; }
     public bool SignInFails { get; init; }
+    /// <summary>Someone watches: notices kept for the player (an imported save) are shown and then spent.</summary>
+    public bool Watched { get; init; } = true;
 
     public static PlatformSetup Development { get; } = new() { DevelopmentServer = true };
     public static PlatformSetup Public { get; } = new();
+    /// <summary>The headless commands: no storefront chain, and nothing kept for the player is spent.</summary>
+    public static PlatformSetup Headless { get; } = new() { DevelopmentServer = true, Watched = false };
 }

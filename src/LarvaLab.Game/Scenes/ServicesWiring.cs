@@ -2,6 +2,7 @@ using LarvaLab.Engine.Scenes;
 using LarvaLab.Engine.Ui;
 using LarvaLab.Game.Content;
 using LarvaLab.Game.Persistence;
+using LarvaLab.Game.Platform;
 using LarvaLab.Game.Presentation;
 
 namespace LarvaLab.Game.Scenes;
@@ -36,7 +37,7 @@ internal static class ServicesWiring
         (nameof(Translate.noQuit), "NoQuitButtonText"),
     ];
 
-    public static void Build(World world, UiKit ui, GameContent content)
+    public static void Build(World world, UiKit ui, GameContent content, PlatformSetup platform)
     {
         var services = content.Services.gameServices;
         var gpgs = world.CreateObject("GPGSManager").AddComponent<GPGSManager>();
@@ -45,6 +46,7 @@ internal static class ServicesWiring
         gpgs.signInFailedText = content.Texts["signInFailed"];
 
         LeaderboardScreen.Build(ui, services.boardRows);
+        if (platform.Watched) world.CreateObject("ImportNotice").AddComponent<ImportNotice>().text = ui.T("saveImported");
         LanguageRow.Name(world, content.Texts["languageName"]);
 
         var translate = world.CreateObject("Translate").AddComponent<Translate>();

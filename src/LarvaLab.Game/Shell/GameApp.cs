@@ -21,7 +21,7 @@ public sealed class GameApp
         World = new World(services, seed);
         World.Contacts.LimitToPairsWith(Tags.ContactListeners);
         World.RegisterScene(StartScene.Index, w => StartScene.Build(w, Content, Platform));
-        World.RegisterScene(GameScene.Index, w => GameScene.Build(w, Content));
+        World.RegisterScene(GameScene.Index, w => GameScene.Build(w, Content, Platform));
         World.LoadScene(StartScene.Index);
     }
 

@@ -68,4 +68,17 @@ public class ServiceOptionsTests
         again.Saves!.SaveData();
         Assert.Equal(saveString, store.GetString(SaveAndLoad.SaveStringKey));
     }
+
+    [Fact]
+    public void An_import_leaves_a_notice_for_the_next_window_and_a_refused_one_does_not()
+    {
+        var store = new MemoryPreferenceStore();
+        var app = new GameApp(new ServiceSet { Store = store, Log = new MemoryLog(), Audio = new SilentAudioOutput() }, 1);
+        app.Step(2);
+        string save = app.Saves!.GetSaveString();
+        Assert.Equal(1, Commands.SaveImport("garbage%", store, new MemoryLog(), TextWriter.Null, TextWriter.Null));
+        Assert.False(store.HasKey(ImportNotice.StoreKey));
+        Assert.Equal(0, Commands.SaveImport(save, store, new MemoryLog(), TextWriter.Null, TextWriter.Null));
+        Assert.True(store.HasKey(ImportNotice.StoreKey));
+    }
 }

@@ -92,4 +92,19 @@ public class ToastTests
         Toast.MakeToast(world, new ToastObj());
         Assert.Equal(["Toast 预制体上没有找到 Toast 脚本"], log.Errors);
     }
+
+    [Fact]
+    public void An_imported_save_is_told_by_a_toast_the_next_time_the_lab_opens_and_only_then()
+    {
+        var store = new MemoryPreferenceStore();
+        ImportNotice.Mark(store);
+        using (var h = new GameHarness(store))
+        {
+            var toast = h.World.Find("Toast")!.GetComponent<Toast>()!;
+            Assert.Equal(h.App.Content.Texts["saveImported"].chs, toast.toastText!.Text);
+            Assert.False(store.HasKey(ImportNotice.StoreKey));
+        }
+        using var again = new GameHarness(store);
+        Assert.False(again.App.IsShowing("Toast"));
+    }
 }
