@@ -47,6 +47,12 @@ public sealed class ParameterServerRecord
     public required string limitStrategy { get; set; }
 }
 
+/// <summary>The lobby's banner place: game tips, "tip0", "tip1", ... of texts.json, one after the other.</summary>
+public sealed class BannerRecord
+{
+    public required float tipSeconds { get; set; }
+}
+
 public sealed class ToastRecord
 {
     public required float width { get; set; }
@@ -62,6 +68,7 @@ public sealed class ServicesFile
     public required StorefrontRecord storefront { get; set; }
     public required ParameterServerRecord parameterServer { get; set; }
     public required ToastRecord toast { get; set; }
+    public required BannerRecord banner { get; set; }
 
     public void Validate()
     {
@@ -82,6 +89,7 @@ public sealed class ServicesFile
         if (p.timeoutSeconds <= 0) throw new ContentException(f, "parameterServer.timeoutSeconds", "must be above 0");
         if (p.limitStrategy is not ("" or "oppo" or "vivo")) throw new ContentException(f, "parameterServer.limitStrategy", "must be \"oppo\", \"vivo\" or empty");
         if (p.maxBodyBytes < 1) throw new ContentException(f, "parameterServer.maxBodyBytes", "must be at least 1");
+        if (banner.tipSeconds <= 0) throw new ContentException(f, "banner.tipSeconds", "must be above 0");
         if (toast.width <= 0 || toast.height <= 0) throw new ContentException(f, "toast.width", "width and height must be above 0");
     }
 }

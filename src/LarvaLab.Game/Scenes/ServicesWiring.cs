@@ -37,6 +37,16 @@ internal static class ServicesWiring
         (nameof(Translate.noQuit), "NoQuitButtonText"),
     ];
 
+    /// <summary>The tip strip in the lobby, with every "tipN" text in the player's language.</summary>
+    private static void BuildTipBanner(World world, UiKit ui, GameContent content)
+    {
+        var lobby = world.FindIncludingInactive("Lobby");
+        if (lobby is null) return;
+        var tips = new List<string>();
+        for (int i = 0; content.Texts.ContainsKey("tip" + i); i++) tips.Add(ui.T("tip" + i));
+        TipBannerStrip.Build(ui, lobby, tips.ToArray(), content.Services.banner.tipSeconds);
+    }
+
     public static void Build(World world, UiKit ui, GameContent content, PlatformSetup platform)
     {
         var services = content.Services.gameServices;
@@ -46,6 +56,7 @@ internal static class ServicesWiring
         gpgs.signInFailedText = content.Texts["signInFailed"];
 
         LeaderboardScreen.Build(ui, services.boardRows);
+        BuildTipBanner(world, ui, content);
         if (platform.Watched) world.CreateObject("ImportNotice").AddComponent<ImportNotice>().text = ui.T("saveImported");
         LanguageRow.Name(world, content.Texts["languageName"]);
 

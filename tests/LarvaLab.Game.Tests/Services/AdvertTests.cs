@@ -251,4 +251,22 @@ public class AdvertTests
         world.CreateObject("Empty").AddComponent<LifecycleActions>();
         world.Step();
     }
+
+    [Fact]
+    public void The_banner_is_a_tip_strip_in_the_lobby_that_changes_its_tip_and_is_gone_during_a_run()
+    {
+        using var h = new GameHarness();
+        if (h.App.IsShowing("GameTitlePanel")) { h.Press("GameTitlePanel"); h.StepSeconds(0.6f); }
+        h.Step(2);
+        Assert.True(AdFrame.Of(h.World)!.IsLoopBannerRunning);
+        Assert.True(h.App.IsShowing("TipStrip"));
+        var text = h.World.Find("TipText")!.GetComponent<Label>()!;
+        var tips = h.App.Content.Texts.Where(t => t.Key.StartsWith("tip") && t.Key != "tipPanel").Select(t => t.Value.chs).ToList();
+        Assert.Contains(text.Text, tips);
+        string first = text.Text;
+        h.StepSeconds(h.App.Content.Services.banner.tipSeconds + 0.1f);
+        Assert.NotEqual(first, text.Text);
+        h.StartRun();
+        Assert.False(h.App.IsShowing("TipStrip"));
+    }
 }
