@@ -71,6 +71,7 @@ public sealed class GameContent
     public required SpawnerFile Spawner { get; init; }
     public required SceneFile Scene { get; init; }
     public required ServicesFile Services { get; init; }
+    public required ZonesFile Zones { get; init; }
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -98,7 +99,8 @@ public sealed class GameContent
         var spawner = Read<SpawnerFile>(folder, SpawnValidation.SpawnerFileName);
         var scene = Read<SceneFile>(folder, SceneFile.FileName);
         var services = Read<ServicesFile>(folder, ServicesFile.FileName);
-        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Scene = scene, Services = services };
+        var zones = Read<ZonesFile>(folder, StageValidation.ZonesFileName);
+        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Scene = scene, Services = services, Zones = zones };
         content.Validate();
         return content;
     }
@@ -182,6 +184,7 @@ public sealed class GameContent
         SpawnValidation.Validate(this);
         SceneValidation.Validate(Scene);
         Services.Validate();
+        StageValidation.Validate(Zones, Spawner, Enemies);
     }
 
     /// <summary>The text for a key in the current language; the key itself when missing.</summary>
