@@ -5,7 +5,7 @@ using static LarvaLab.Game.Scenes.Place;
 
 namespace LarvaLab.Game.Scenes;
 
-/// <summary>The leaderboard screen (two columns of posts and the player's own place) and the lobby's button to it.</summary>
+/// <summary>The leaderboard screen (under the quit dialog, which the back key opens; two columns of posts and the player's own place) and the lobby's button to it.</summary>
 internal static class LeaderboardScreen
 {
     private const int Columns = 2;
@@ -13,7 +13,7 @@ internal static class LeaderboardScreen
 
     public static LeaderboardView Build(UiKit ui, int rows)
     {
-        var (root, box) = ui.Dialog("Leaderboard", 55, new Place(0, 0, 1500, 900));
+        var (root, box) = ui.Dialog("Leaderboard", 45, new Place(0, 0, 1500, 900));
         var view = root.AddComponent<LeaderboardView>();
         view.panel = root;
         ui.Label(box, "LeaderboardTitle", ui.T("leaderboardTitle"), new Place(0, -380, 1000, 100), 72, UiPalette.Accent);

@@ -109,6 +109,7 @@ public static class StartScene
         screen.age = age;
         screen.statusText = status;
         screen.texts = T;
+        screen.watched = setup.Watched;
         screen.delay = setup.DevelopmentServer ? content.Services.storefront.developmentDelay : content.Services.storefront.startDelay;
     }
 

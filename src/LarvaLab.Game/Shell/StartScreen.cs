@@ -35,6 +35,8 @@ public sealed class UIComponent : Component
     public Label? statusText;
     /// <summary>Texts of the status line in the player's language, by key.</summary>
     public Func<string, string>? texts;
+    /// <summary>Someone sees the screen; headless commands read the store without agreeing to anything.</summary>
+    public bool watched = true;
 
     private DesktopStorefront? Storefront => PlatformLayer.Storefront(World);
 
@@ -73,8 +75,11 @@ public sealed class UIComponent : Component
             var badges = age.Children;
             for (int i = 1; i <= badges.Count; i++) badges[i - 1].SetActive(i == (int)ageIndex + 1);
         }
-        World.Services.Store.SetInt(AgreeKey, 1);
-        World.Services.Store.Flush();
+        if (watched)
+        {
+            World.Services.Store.SetInt(AgreeKey, 1);
+            World.Services.Store.Flush();
+        }
 
         if (PlatformMessage.mServertype == PlatformMessage.SERVER_DEV)
         {

@@ -81,4 +81,13 @@ public class ServiceOptionsTests
         Assert.Equal(0, Commands.SaveImport(save, store, new MemoryLog(), TextWriter.Null, TextWriter.Null));
         Assert.True(store.HasKey(ImportNotice.StoreKey));
     }
+
+    [Fact]
+    public void A_headless_command_leaves_a_fresh_store_as_it_was()
+    {
+        var store = new MemoryPreferenceStore();
+        Assert.Equal(0, Commands.SaveExport(store, new MemoryLog(), TextWriter.Null));
+        Assert.Equal(1, Commands.SaveImport("garbage%", store, new MemoryLog(), TextWriter.Null, TextWriter.Null));
+        Assert.Empty(store.Entries());
+    }
 }
