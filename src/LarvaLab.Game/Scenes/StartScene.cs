@@ -19,8 +19,6 @@ public static class StartScene
     public const int Index = 0;
 
     private static readonly string[] AgeBadges = ["8+", "12+", "16+"];
-    private static readonly string[] AdviceImages = ["oppoImage", "vivoImage", "hwImage", "ohayooImage", "xiaomiImage"];
-    private static readonly string[] AgreementChildren = ["oppopro", "vivopro", "huaweipro", "ohayoopro", "xiaomipro"];
 
     public static void Build(World world, GameContent content, PlatformSetup setup)
     {
@@ -47,8 +45,8 @@ public static class StartScene
             text.Wrap = true;
             variant.SetActive(v == 0);
         }
-        for (int i = 0; i < AdviceImages.Length; i++)
-            ui.Image(advise, AdviceImages[i], null, UiPalette.Teal, new Place(0, 14, 1920, 12).From(Top, Top)).GameObject.SetActive(false);
+        for (int i = 0; i < UIComponent.AdviceImages.Length; i++)
+            ui.Image(advise, UIComponent.AdviceImages[i], null, UiPalette.Teal, new Place(0, 14, 1920, 12).From(Top, Top)).GameObject.SetActive(false);
 
         var company = ui.Label(advise, "adviseComp", "", new Place(0, 210, 1200, 70), 44, UiPalette.Text);
         ui.Label(company.GameObject, "adviseNUM", "", new Place(0, 60, 1200, 56), 34, UiPalette.TextDim);
@@ -58,7 +56,7 @@ public static class StartScene
         var age = ui.Group(ageCorner, "age", new Place(0, -30, 160, 160));
         for (int i = 0; i < AgeBadges.Length; i++)
         {
-            var badge = ui.Image(age, "Age_" + AgeBadges[i].TrimEnd('+'), "uiRound", AgeColour(i), Square(0, 0, 160)).GameObject;
+            var badge = ui.Image(age, ((AgeRating)i).ToString(), "uiRound", AgeColour(i), Square(0, 0, 160)).GameObject;
             ui.Label(badge, "AgeText" + i, AgeBadges[i], new Place(0, 0, 140, 90), 64, UiPalette.AccentInk);
         }
 
@@ -73,9 +71,9 @@ public static class StartScene
         var contentRect = ui.Group(mask, "rt_content", new Place(0, 0, 1160, 460));
         var protocolText = ui.Label(contentRect, "text_protocol", T("agreementText"), new Place(0, 0, 1120, 440), 40);
         protocolText.Wrap = true;
-        for (int i = 0; i < AgreementChildren.Length; i++)
+        for (int i = 0; i < UIComponent.AgreementChildren.Length; i++)
         {
-            var child = ui.Label(contentRect, AgreementChildren[i], T("agreementText"), new Place(0, 0, 1120, 440), 40);
+            var child = ui.Label(contentRect, UIComponent.AgreementChildren[i], T("agreementText"), new Place(0, 0, 1120, 440), 40);
             child.Wrap = true;
             child.Text = child.Text.Replace("@Pararm1", PlatformMessage.mCompany).Replace("@Pararm2", PlatformMessage.mQQ);
             child.GameObject.SetActive(false);

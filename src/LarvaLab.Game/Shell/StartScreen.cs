@@ -126,8 +126,9 @@ public sealed class UIComponent : Component
         ChooseArtwork(channel);
     }
 
-    private static readonly string[] AdviceImages = ["oppoImage", "vivoImage", "hwImage", "ohayooImage", "xiaomiImage"];
-    private static readonly string[] AgreementChildren = ["oppopro", "vivopro", "huaweipro", "ohayoopro", "xiaomipro"];
+    /// <summary>The storefront artwork by channel 1 to 5: an image under the advice page, a child of the agreement's content.</summary>
+    public static readonly string[] AdviceImages = ["oppoImage", "vivoImage", "hwImage", "ohayooImage", "xiaomiImage"];
+    public static readonly string[] AgreementChildren = ["oppopro", "vivopro", "huaweipro", "ohayoopro", "xiaomipro"];
 
     private void ChooseArtwork(int channel)
     {
