@@ -53,6 +53,22 @@ public sealed class BannerRecord
     public required float tipSeconds { get; set; }
 }
 
+/// <summary>A promoted app: its package identifier, the program that shows it is installed, and its store page.</summary>
+public sealed class PromotedAppRecord
+{
+    public required string packageId { get; set; }
+    /// <summary>A plain file name looked up on the PATH.</summary>
+    public required string program { get; set; }
+    public required string storePage { get; set; }
+}
+
+/// <summary>The four promoted apps and the social-network page.</summary>
+public sealed class PromotionRecord
+{
+    public required PromotedAppRecord[] apps { get; set; }
+    public required string socialPage { get; set; }
+}
+
 public sealed class ToastRecord
 {
     public required float width { get; set; }
@@ -69,6 +85,7 @@ public sealed class ServicesFile
     public required ParameterServerRecord parameterServer { get; set; }
     public required ToastRecord toast { get; set; }
     public required BannerRecord banner { get; set; }
+    public required PromotionRecord promotion { get; set; }
 
     public void Validate()
     {
@@ -90,6 +107,16 @@ public sealed class ServicesFile
         if (p.limitStrategy is not ("" or "oppo" or "vivo")) throw new ContentException(f, "parameterServer.limitStrategy", "must be \"oppo\", \"vivo\" or empty");
         if (p.maxBodyBytes < 1) throw new ContentException(f, "parameterServer.maxBodyBytes", "must be at least 1");
         if (banner.tipSeconds <= 0) throw new ContentException(f, "banner.tipSeconds", "must be above 0");
+        if (promotion.apps.Length != 4) throw new ContentException(f, "promotion.apps", $"has {promotion.apps.Length} apps; the depot shows 4");
+        for (int i = 0; i < promotion.apps.Length; i++)
+        {
+            var a = promotion.apps[i];
+            if (string.IsNullOrWhiteSpace(a.packageId)) throw new ContentException(f, $"promotion.apps[{i}].packageId", "must not be empty");
+            if (!Platform.InstalledApps.IsPlainProgramName(a.program))
+                throw new ContentException(f, $"promotion.apps[{i}].program", "must be a plain program name (no folder, no spaces)");
+            if (!Engine.Services.AddressRules.IsWebAddress(a.storePage)) throw new ContentException(f, $"promotion.apps[{i}].storePage", "must be an http or https address");
+        }
+        if (!Engine.Services.AddressRules.IsWebAddress(promotion.socialPage)) throw new ContentException(f, "promotion.socialPage", "must be an http or https address");
         if (toast.width <= 0 || toast.height <= 0) throw new ContentException(f, "toast.width", "width and height must be above 0");
     }
 }
