@@ -32,7 +32,7 @@ public sealed record WindowSettings
     public bool? Msaa { get; init; }
     /// <summary>The data folder: the baked art and the renderer seen last are cached under it. None: no cache.</summary>
     public string? DataFolder { get; init; }
-    /// <summary>A PNG of every sprite goes into this folder at start.</summary>
+    /// <summary>A PNG of every sprite goes into this folder at start, then the gallery tour's screens into its "screens" folder, and the window closes.</summary>
     public string? GalleryDir { get; init; }
     /// <summary>Buttons to press by object name, one after the other as each shows.</summary>
     public IReadOnlyList<string> Press { get; init; } = [];
@@ -123,8 +123,9 @@ internal static class WindowHost
         long audioMs = clock.ElapsedMilliseconds;
         var server = LarvaLab.Game.Content.GameContent.Default.Services.parameterServer;
         using var http = new Net.HttpClientGet(TimeSpan.FromSeconds(server.timeoutSeconds), server.maxBodyBytes);
-        var app = new GameApp(new ServiceSet { Store = store, Log = log, Audio = audio, Http = http }, s.Seed ?? Environment.TickCount,
-            platform: s.Platform);
+        // the gallery tour starts from a fresh progress of its own, and keeps none; it goes straight to the game
+        var app = new GameApp(new ServiceSet { Store = s.GalleryDir is null ? store : new MemoryPreferenceStore(), Log = log, Audio = audio, Http = http },
+            s.Seed ?? Environment.TickCount, platform: s.GalleryDir is null ? s.Platform : LarvaLab.Game.Platform.PlatformSetup.Development);
         http.Post = app.World.Post;
         int pressed = 0;
         long total = clock.ElapsedMilliseconds;
@@ -137,9 +138,9 @@ internal static class WindowHost
         double accumulator = 0;
         long frame = 0;
         GameManager? startedRun = null;
-        int exitCode = 0;
+        int exitCode = s.GalleryDir is not null && !GalleryShots.Take(app, s.GalleryDir, draw, drawList, log) ? 1 : 0;
 
-        while (!Raylib.WindowShouldClose() && !app.World.QuitRequested)
+        while (s.GalleryDir is null && !Raylib.WindowShouldClose() && !app.World.QuitRequested)
         {
             frame++;
             stats?.BeginFrame();
@@ -313,7 +314,7 @@ internal static class WindowHost
         Raylib.ToggleBorderlessWindowed();
     }
 
-    private static bool WriteScreenshot(string path, ILog log)
+    internal static bool WriteScreenshot(string path, ILog log)
     {
         try
         {

@@ -72,6 +72,7 @@ public sealed class GameContent
     public required SceneFile Scene { get; init; }
     public required ServicesFile Services { get; init; }
     public required ZonesFile Zones { get; init; }
+    public required PresentationFile Presentation { get; init; }
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -100,7 +101,8 @@ public sealed class GameContent
         var scene = Read<SceneFile>(folder, SceneFile.FileName);
         var services = Read<ServicesFile>(folder, ServicesFile.FileName);
         var zones = Read<ZonesFile>(folder, StageValidation.ZonesFileName);
-        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Scene = scene, Services = services, Zones = zones };
+        var presentation = Read<PresentationFile>(folder, PresentationFile.FileName);
+        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Scene = scene, Services = services, Zones = zones, Presentation = presentation };
         content.Validate();
         return content;
     }
@@ -185,6 +187,7 @@ public sealed class GameContent
         SceneValidation.Validate(Scene);
         Services.Validate();
         StageValidation.Validate(Zones, Spawner, Enemies);
+        Presentation.Validate();
     }
 
     /// <summary>The text for a key in the current language; the key itself when missing.</summary>

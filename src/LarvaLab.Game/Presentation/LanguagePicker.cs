@@ -13,7 +13,7 @@ namespace LarvaLab.Game.Presentation;
 public sealed class LanguagePicker : Component
 {
     public Button[] buttons = [];
-    /// <summary>The row's backing and caption, hidden with the buttons during a run.</summary>
+    /// <summary>The row with the caption and the buttons, hidden during a run.</summary>
     public GameObject? strip;
     public Color4 chosenFill, otherFill;
 
@@ -26,7 +26,6 @@ public sealed class LanguagePicker : Component
         strip?.SetActive(!inRun);
         for (int i = 0; i < buttons.Length; i++)
         {
-            buttons[i].GameObject.SetActive(!inRun);
             if (buttons[i].GetComponent<UiImage>() is { } img) img.Color = i == SaveAndLoad.languageNum ? chosenFill : otherFill;
         }
     }

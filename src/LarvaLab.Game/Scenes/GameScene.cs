@@ -123,7 +123,7 @@ public static class GameScene
         gm.shopManager = shop;
         gm.boxcardManager = boxes;
 
-        Screens.Build(ui, gm, cards);
+        Screens.Build(ui, gm, cards, content);
         ServicesWiring.Build(world, ui, content, platform ?? Platform.PlatformSetup.Development);
     }
 

@@ -5,28 +5,28 @@ using LarvaLab.Game.Presentation;
 
 namespace LarvaLab.Game.Scenes;
 
-/// <summary>The language row under the settings panel: a caption and one button per language, each named in its own language.</summary>
+/// <summary>The settings panel's language row: a caption over one button per language, each named in its own language.</summary>
 internal static class LanguageRow
 {
-    private const float StripWidth = 920f, StripHeight = 130f, Gap = 24f, ButtonWidth = 160f, ButtonHeight = 96f;
+    private const float RowWidth = 660f, RowHeight = 170f, ButtonWidth = 150f, ButtonHeight = 90f, ButtonStep = 162f;
 
-    /// <param name="box">the settings panel's box; the row hangs under it</param>
+    /// <param name="box">the settings panel's box; the row is the last of its stacked contents</param>
     public static LanguagePicker Build(UiKit ui, GameObject box)
     {
-        var holder = ui.Group(box, "LanguageRow", new Place(0, StripHeight / 2 + Gap, StripWidth, StripHeight).From(Place.Bottom));
-        var picker = holder.AddComponent<LanguagePicker>();
-        var strip = ui.Panel(holder, "LanguageStrip", new Place(0, 0, StripWidth, StripHeight));
-        picker.strip = strip;
-        ui.Label(strip, "LanguageCaption", ui.T("language"), new Place(-StripWidth / 2 + 30, 0, 170, 70).From(Place.Centre, Place.Left), 40, UiPalette.TextDim, TextAlign.Left);
+        var row = ui.Group(box, "LanguageRow", new Place(0, 0, RowWidth, RowHeight));
+        // the picker sits on the dialog, so it hears the panel open even while the row is hidden
+        var picker = box.Parent!.AddComponent<LanguagePicker>();
+        picker.strip = row;
+        ui.Label(row, "LanguageCaption", ui.T("language"), new Place(0, 10, RowWidth, 50).From(Place.Top, Place.Top), 38, UiPalette.TextDim);
         picker.buttons = new Button[LanguageChoice.Codes.Length];
         picker.chosenFill = UiPalette.Accent;
         picker.otherFill = UiPalette.IconButtonFill;
         for (int i = 0; i < picker.buttons.Length; i++)
         {
             int language = i;
-            float x = StripWidth / 2 - 20 - ButtonWidth / 2 - (picker.buttons.Length - 1 - i) * (ButtonWidth + 12);
-            picker.buttons[i] = ui.TextButton(strip, "Language" + LanguageChoice.Codes[i], "",
-                new Place(x, 0, ButtonWidth, ButtonHeight), () => picker.Choose(language), UiPalette.IconButtonFill, UiPalette.Text, 40);
+            float x = (i - (picker.buttons.Length - 1) / 2f) * ButtonStep;
+            picker.buttons[i] = ui.TextButton(row, "Language" + LanguageChoice.Codes[i], "",
+                new Place(x, -10, ButtonWidth, ButtonHeight).From(Place.Bottom, Place.Bottom), () => picker.Choose(language), UiPalette.IconButtonFill, UiPalette.Text, 38);
         }
         return picker;
     }
@@ -34,7 +34,7 @@ internal static class LanguageRow
     /// <summary>Names each language's button in that language.</summary>
     public static void Name(World world, LocalText languageNames)
     {
-        var picker = world.FindIncludingInactive("LanguageRow")?.GetComponent<LanguagePicker>();
+        var picker = world.FindIncludingInactive("SettingPanel")?.GetComponent<LanguagePicker>();
         if (picker is null) return;
         for (int i = 0; i < picker.buttons.Length; i++)
             if (picker.buttons[i].GameObject.FindChild(picker.buttons[i].GameObject.Name + "Text")?.GetComponent<Label>() is { } label)

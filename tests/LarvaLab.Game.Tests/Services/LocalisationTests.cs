@@ -103,9 +103,13 @@ public class LocalisationTests
     public void The_language_row_is_hidden_during_a_run()
     {
         using var h = new GameHarness();
+        if (h.App.IsShowing("GameTitlePanel")) { h.Press("GameTitlePanel"); h.StepSeconds(0.6f); }
+        h.Press("SettingButton");
+        Assert.True(h.App.IsShowing("LanguageRow"));
+        h.Press("ResumeButton");
         h.StartRun();
         h.Press("SettingButton");
-        Assert.False(h.App.IsShowing("LanguageStrip"));
+        Assert.False(h.App.IsShowing("LanguageRow"));
         Assert.Null(h.App.FindButton("Languageen"));
         h.Press("ResumeButton");
         Assert.Equal(LanguageChoice.Chinese, SaveAndLoad.languageNum);
