@@ -42,7 +42,7 @@ internal static class LeaderboardScreen
     public static Button BuildButton(UiKit ui, GameObject lobby)
     {
         var world = ui.World;
-        return ui.TextButton(lobby, "RankButton", ui.T("rank"), new Place(-40, 170, 320, 100).From(TopRight, TopRight),
+        return ui.TextButton(lobby, "RankButton", ui.T("rank"), new Place(-580, 40, 300, 100).From(TopRight, TopRight),
             () => world.FindIncludingInactive("LeaderboardPanel")?.GetComponent<LeaderboardView>()?.OnLeaderboardButton(),
             UiPalette.Teal, UiPalette.TealInk, 48);
     }
