@@ -69,6 +69,12 @@ public sealed class PromotionRecord
     public required string socialPage { get; set; }
 }
 
+/// <summary>The desktop's rewarded video: how long it plays before the reward.</summary>
+public sealed class RewardVideoRecord
+{
+    public required float seconds { get; set; }
+}
+
 public sealed class ToastRecord
 {
     public required float width { get; set; }
@@ -85,6 +91,7 @@ public sealed class ServicesFile
     public required ParameterServerRecord parameterServer { get; set; }
     public required ToastRecord toast { get; set; }
     public required BannerRecord banner { get; set; }
+    public required RewardVideoRecord rewardVideo { get; set; }
     public required PromotionRecord promotion { get; set; }
 
     public void Validate()
@@ -106,6 +113,7 @@ public sealed class ServicesFile
         if (p.timeoutSeconds <= 0) throw new ContentException(f, "parameterServer.timeoutSeconds", "must be above 0");
         if (p.limitStrategy is not ("" or "oppo" or "vivo")) throw new ContentException(f, "parameterServer.limitStrategy", "must be \"oppo\", \"vivo\" or empty");
         if (p.maxBodyBytes < 1) throw new ContentException(f, "parameterServer.maxBodyBytes", "must be at least 1");
+        if (rewardVideo.seconds <= 0) throw new ContentException(f, "rewardVideo.seconds", "must be above 0");
         if (banner.tipSeconds <= 0) throw new ContentException(f, "banner.tipSeconds", "must be above 0");
         if (promotion.apps.Length != 4) throw new ContentException(f, "promotion.apps", $"has {promotion.apps.Length} apps; the depot shows 4");
         for (int i = 0; i < promotion.apps.Length; i++)

@@ -1,3 +1,4 @@
+using LarvaLab.Engine.Services;
 using LarvaLab.Engine.Scenes;
 
 namespace LarvaLab.Game.Platform;
@@ -9,8 +10,8 @@ public enum NativeType { Other = 0, Pause = 1, Result = 2 }
 
 /// <summary>
 /// The advertising frame of the desktop. It shows no third-party adverts: a banner or native advert is a
-/// request the game's own tip panel may answer, outside a run only; the loops are flags; a rewarded video
-/// without a callback and the treasure window are counted. The limit tests are open on the desktop
+/// request the game's own tip panel may answer, outside a run only; the loops are flags; a rewarded video is the
+/// game's own overlay that plays its full length before the reward; the treasure window is counted. The limit tests are open on the desktop
 /// (no limited time, working time or location).
 /// </summary>
 public sealed class AdFrame : Component
@@ -55,7 +56,23 @@ public sealed class AdFrame : Component
         Request("Native " + kind);
     }
 
-    public void ShowReward() => Request("Reward");
+    public void ShowReward() => ShowRewardedVideo(null);
+
+    /// <summary>
+    /// Plays a rewarded video; <paramref name="onReward"/> runs on the game thread once the whole video has played,
+    /// and never when it is closed early or cannot play (no overlay in this scene, or one playing already).
+    /// </summary>
+    public bool ShowRewardedVideo(Action? onReward)
+    {
+        Request("Reward");
+        var video = RewardVideo.Of(World);
+        if (video is null)
+        {
+            World.Log.Warn("a rewarded video was asked for where none can play; no reward");
+            return false;
+        }
+        return video.Play(onReward);
+    }
 
     public void OpenTreasure()
     {

@@ -57,6 +57,7 @@ internal static class ServicesWiring
 
         LeaderboardScreen.Build(ui, services.boardRows);
         BuildTipBanner(world, ui, content);
+        RewardVideoScreen.Build(ui, content.Services.rewardVideo);
         if (platform.Watched) world.CreateObject("ImportNotice").AddComponent<ImportNotice>().text = ui.T("saveImported");
         LanguageRow.Name(world, content.Texts["languageName"]);
 

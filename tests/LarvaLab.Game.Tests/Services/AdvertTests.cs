@@ -270,3 +270,66 @@ public class AdvertTests
         Assert.False(h.App.IsShowing("TipStrip"));
     }
 }
+
+public class RewardVideoTests
+{
+    private static GameHarness Lobby()
+    {
+        var h = new GameHarness();
+        if (h.App.IsShowing("GameTitlePanel")) { h.Press("GameTitlePanel"); h.StepSeconds(0.6f); }
+        return h;
+    }
+
+    [Fact]
+    public void A_rewarded_video_plays_its_full_length_before_the_reward()
+    {
+        using var h = Lobby();
+        float seconds = h.App.Content.Services.rewardVideo.seconds;
+        int rewards = 0;
+        Assert.True(AdFrame.Of(h.World)!.ShowRewardedVideo(() => rewards++));
+        h.Step();
+        Assert.True(h.App.IsShowing("RewardVideoPanel"));
+        Assert.Equal(h.App.Content.Texts["rewardVideoCountdown"].chs.Replace("{0}", ((int)MathF.Ceiling(seconds - 1f / 60)).ToString()),
+            h.World.Find("RewardVideoCountdown")!.GetComponent<Label>()!.Text);
+        // the lobby under it takes no press
+        Assert.Null(h.App.FindButton("StartButton"));
+        h.StepSeconds(seconds - 0.2f);
+        Assert.Equal(0, rewards);
+        Assert.False(AdFrame.Of(h.World)!.ShowRewardedVideo(() => rewards += 100));
+        h.StepSeconds(0.4f);
+        Assert.Equal(1, rewards);
+        Assert.False(h.App.IsShowing("RewardVideoPanel"));
+        h.StepSeconds(seconds);
+        Assert.Equal(1, rewards);
+    }
+
+    [Fact]
+    public void Closing_the_video_early_gives_nothing()
+    {
+        using var h = Lobby();
+        int rewards = 0;
+        AdFrame.Of(h.World)!.ShowRewardedVideo(() => rewards++);
+        h.StepSeconds(1f);
+        h.Press("RewardVideoCloseButton");
+        Assert.False(h.App.IsShowing("RewardVideoPanel"));
+        h.StepSeconds(h.App.Content.Services.rewardVideo.seconds + 1f);
+        Assert.Equal(0, rewards);
+        Assert.Equal(1, RewardVideo.Of(h.World)!.ClosedEarly);
+        // a new one plays again
+        Assert.True(AdFrame.Of(h.World)!.ShowRewardedVideo(() => rewards++));
+        h.StepSeconds(h.App.Content.Services.rewardVideo.seconds + 0.1f);
+        Assert.Equal(1, rewards);
+    }
+
+    [Fact]
+    public void The_video_plays_on_real_time_while_game_time_stands_still()
+    {
+        using var h = Lobby();
+        int rewards = 0;
+        h.World.Time.TimeScale = 0f;
+        AdFrame.Of(h.World)!.ShowRewardedVideo(() => rewards++);
+        h.StepSeconds(h.App.Content.Services.rewardVideo.seconds + 0.1f);
+        h.World.Time.TimeScale = 1f;
+        Assert.Equal(1, rewards);
+    }
+}
