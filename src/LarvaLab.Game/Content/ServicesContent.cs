@@ -69,6 +69,12 @@ public sealed class PromotionRecord
     public required string socialPage { get; set; }
 }
 
+/// <summary>The supply depot's store: how many boxes each box product gives ("box2", "box5", "box12", "box20").</summary>
+public sealed class StoreRecord
+{
+    public required int[] inappSupplyItemNumber { get; set; }
+}
+
 /// <summary>The desktop's rewarded video: how long it plays before the reward.</summary>
 public sealed class RewardVideoRecord
 {
@@ -92,6 +98,7 @@ public sealed class ServicesFile
     public required ToastRecord toast { get; set; }
     public required BannerRecord banner { get; set; }
     public required RewardVideoRecord rewardVideo { get; set; }
+    public required StoreRecord store { get; set; }
     public required PromotionRecord promotion { get; set; }
 
     public void Validate()
@@ -113,6 +120,9 @@ public sealed class ServicesFile
         if (p.timeoutSeconds <= 0) throw new ContentException(f, "parameterServer.timeoutSeconds", "must be above 0");
         if (p.limitStrategy is not ("" or "oppo" or "vivo")) throw new ContentException(f, "parameterServer.limitStrategy", "must be \"oppo\", \"vivo\" or empty");
         if (p.maxBodyBytes < 1) throw new ContentException(f, "parameterServer.maxBodyBytes", "must be at least 1");
+        if (store.inappSupplyItemNumber.Length != 4) throw new ContentException(f, "store.inappSupplyItemNumber", "needs one number per box product (4)");
+        for (int i = 0; i < 4; i++)
+            if (store.inappSupplyItemNumber[i] < 1) throw new ContentException(f, $"store.inappSupplyItemNumber[{i}]", "must be at least 1");
         if (rewardVideo.seconds <= 0) throw new ContentException(f, "rewardVideo.seconds", "must be above 0");
         if (banner.tipSeconds <= 0) throw new ContentException(f, "banner.tipSeconds", "must be above 0");
         if (promotion.apps.Length != 4) throw new ContentException(f, "promotion.apps", $"has {promotion.apps.Length} apps; the depot shows 4");

@@ -58,6 +58,15 @@ internal static class ServicesWiring
         LeaderboardScreen.Build(ui, services.boardRows);
         BuildTipBanner(world, ui, content);
         RewardVideoScreen.Build(ui, content.Services.rewardVideo);
+
+        if (world.Find("IAPManager")?.GetComponent<IAPManager>() is { } iap)
+        {
+            iap.boxcardManager = world.Find("BoxcardManager")?.GetComponent<Progression.BoxcardManager>();
+            iap.shopManager = world.Find("ShopManager")?.GetComponent<Progression.ShopManager>();
+            iap.inappSupplyItemNumber = (int[])content.Services.store.inappSupplyItemNumber.Clone();
+            iap.promotion = content.Services.promotion;
+            iap.boxesGrantedFormat = ui.T("boxesGranted");
+        }
         if (platform.Watched) world.CreateObject("ImportNotice").AddComponent<ImportNotice>().text = ui.T("saveImported");
         LanguageRow.Name(world, content.Texts["languageName"]);
 
