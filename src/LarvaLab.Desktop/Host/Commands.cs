@@ -11,7 +11,7 @@ internal static class Commands
     public static int Simulate(Options o, IPreferenceStore store, ILog log, TextWriter output, TextWriter? error = null)
     {
         if (o.NoProgress) return SimulateFresh(o, log, output);
-        var app = new GameApp(new ServiceSet { Store = store, Log = log, Audio = new SilentAudioOutput() }, o.Seed ?? 1);
+        var app = new GameApp(new ServiceSet { Store = store, Log = log, Audio = new SilentAudioOutput() }, o.Seed ?? 1, platform: Game.Platform.PlatformSetup.Headless);
         var pilot = new Autopilot(app);
         const long framesPerRunLimit = 60L * 60 * 60;
         long sinceLast = 0;
@@ -59,7 +59,8 @@ internal static class Commands
         const long framesPerRunLimit = 60L * 60 * 60;
         for (int run = 0; run < o.Runs; run++)
         {
-            var app = new GameApp(new ServiceSet { Store = new MemoryPreferenceStore(), Log = log, Audio = new SilentAudioOutput() }, (o.Seed ?? 1) + run);
+            var app = new GameApp(new ServiceSet { Store = new MemoryPreferenceStore(), Log = log, Audio = new SilentAudioOutput() }, (o.Seed ?? 1) + run,
+                platform: Game.Platform.PlatformSetup.Headless);
             var pilot = new Autopilot(app);
             RunReport? report = null;
             for (long f = 0; report is null; f++)
@@ -76,7 +77,7 @@ internal static class Commands
 
     private static GameApp Load(IPreferenceStore store, ILog log)
     {
-        var app = new GameApp(new ServiceSet { Store = store, Log = log, Audio = new SilentAudioOutput() }, 1);
+        var app = new GameApp(new ServiceSet { Store = store, Log = log, Audio = new SilentAudioOutput() }, 1, platform: Game.Platform.PlatformSetup.Headless);
         app.Step(2);
         return app;
     }
@@ -124,6 +125,7 @@ internal static class Commands
             return 1;
         }
         saves.SaveData();
+        Game.Presentation.ImportNotice.Mark(store);
         if (NotSaved(store, error)) return 1;
         output.WriteLine("Save string imported.");
         return 0;
