@@ -45,5 +45,6 @@ internal static partial class Pictures
         .. HazardPictures(),
         .. ZonePictures(),
         .. ItemIconPictures(),
+        .. CardPictures(),
     ];
 }

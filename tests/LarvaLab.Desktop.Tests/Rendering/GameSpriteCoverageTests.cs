@@ -3,6 +3,7 @@ using LarvaLab.Engine.Rendering;
 using LarvaLab.Engine.Scenes;
 using LarvaLab.Engine.Services;
 using LarvaLab.Engine.Ui;
+using LarvaLab.Game.Creature;
 using LarvaLab.Game.Enemies;
 using LarvaLab.Game.Run;
 using LarvaLab.Game.Shell;
@@ -37,6 +38,9 @@ public sealed class GameSpriteCoverageTests
                         break;
                     case Meat m: foreach (var d in m.meatImage) ids.Add(d.Id); break;
                     case BGMove bg: foreach (var d in bg.wallSprite) ids.Add(d.Id); break;
+                    case CardManager cm:
+                        foreach (var d in cm.carpaceSprite.Concat(cm.hedgehogSprite).Concat(cm.syringeSprite).Concat(cm.rottenMaggotSprite).Concat(cm.magnetRealSprite)) ids.Add(d.Id);
+                        break;
                     case ZoneLook look:
                         foreach (var z in look.zones)
                         {
