@@ -342,8 +342,6 @@ public sealed class CardManager : Component
 
     // ------------------------------------------------------------------ syringe and rotten maggot
 
-    private bool Blocking(GameManager gm) => gm.puffState || gm.boostState || gm.motherMaggotSummonState;
-
     /// <summary>Every hit that cost health: starts a syringe burst once the syringe card was taken.</summary>
     public void ActivateSyringe()
     {
@@ -354,7 +352,7 @@ public sealed class CardManager : Component
     private IEnumerator<Wait> SyringeActivate()
     {
         var gm = gameManager;
-        if (gm is null || isSyringeEffectActivate || GameManager.playerMoveSpeed != gm.moveSpeed || gm.gameOver || Blocking(gm))
+        if (gm is null || isSyringeEffectActivate || GameManager.playerMoveSpeed != gm.moveSpeed || gm.gameOver || gm.AnyBlockingState)
             yield break;
         Sound?.SyringeSound();
         isSyringeEffectActivate = true;
@@ -369,7 +367,7 @@ public sealed class CardManager : Component
             t -= 2f * dt;
             yield return Wait.Frame;
         }
-        if (!gm.gameOver && !Blocking(gm)) GameManager.playerMoveSpeed = originalSpeed;
+        if (!gm.gameOver && !gm.AnyBlockingState) GameManager.playerMoveSpeed = originalSpeed;
         gm.syringeDefencePoint = 0f;
         isSyringeEffectActivate = false;
         World.Log.Info("ActivateSyringe");
@@ -381,7 +379,7 @@ public sealed class CardManager : Component
         while (gm is not null)
         {
             if (gm.gameOver) yield break;
-            if (Blocking(gm))
+            if (gm.AnyBlockingState)
             {
                 yield return Wait.Seconds(12f);
                 continue;

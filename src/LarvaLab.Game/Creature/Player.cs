@@ -191,7 +191,7 @@ public sealed class Player : Component
 
     // ------------------------------------------------------------------ shot routines
 
-    private bool Blocked => gameManager is { } gm && (gm.puffState || gm.boostState || gm.motherMaggotSummonState);
+    private bool Blocked => GameManager.Blocking(gameManager);
     private bool RunOver => gameManager is null || gameManager.gameOver;
 
     public void StartShootHedgehogProjectile(int number)
