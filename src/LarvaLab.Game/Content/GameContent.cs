@@ -63,6 +63,7 @@ public sealed class GameContent
     public required EnemiesFile Enemies { get; init; }
     public required HazardsFile Hazards { get; init; }
     public required SpawnerFile Spawner { get; init; }
+    public required CompanionsFile Companions { get; init; }
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -88,7 +89,8 @@ public sealed class GameContent
         var enemies = Read<EnemiesFile>(folder, SpawnValidation.EnemiesFileName);
         var hazards = Read<HazardsFile>(folder, SpawnValidation.HazardsFileName);
         var spawner = Read<SpawnerFile>(folder, SpawnValidation.SpawnerFileName);
-        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner };
+        var companions = Read<CompanionsFile>(folder, CompanionsFile.FileName);
+        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Companions = companions };
         content.Validate();
         return content;
     }
@@ -140,6 +142,7 @@ public sealed class GameContent
                 throw new ContentException("texts.json", key, "needs all four languages (eng, kor, rom, chs)");
         }
         SpawnValidation.Validate(Enemies, Hazards, Spawner);
+        Companions.Validate();
     }
 
     /// <summary>The text for a key in the current language; the key itself when missing.</summary>
