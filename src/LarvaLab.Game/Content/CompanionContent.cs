@@ -127,6 +127,13 @@ public sealed class RainOfFleshRecord
     public required float bigMeatHealthAmount { get; init; }
 }
 
+/// <summary>An "EndLine" far right of the view, where the creature's straight shots end when they hit nothing.</summary>
+public sealed class ShotEndLineRecord
+{
+    public required float x { get; init; }
+    public required float[] size { get; init; }
+}
+
 public sealed class CompanionsFile
 {
     public const string FileName = "companions.json";
@@ -143,6 +150,7 @@ public sealed class CompanionsFile
     public required InfestorRecord infestor { get; init; }
     public required MotherMaggotRecord motherMaggot { get; init; }
     public required RainOfFleshRecord rainOfFlesh { get; init; }
+    public required ShotEndLineRecord shotEndLine { get; init; }
 
     /// <summary>Checks the shapes the builders rely on; a broken entry names itself.</summary>
     public void Validate()
@@ -219,6 +227,7 @@ public sealed class CompanionsFile
             if (i == 0 && path[i][2] != 0) throw new ContentException(f, "motherMaggot.path[0]", "must start at 0 s");
             if (i > 0 && path[i][2] <= path[i - 1][2]) throw new ContentException(f, $"motherMaggot.path[{i}]", "must come later than the point before it");
         }
+        Size(shotEndLine.size, "shotEndLine.size");
         var lanes = rainOfFlesh.lanes;
         if (lanes.Length == 0) throw new ContentException(f, "rainOfFlesh.lanes", "needs at least one lane");
         for (int i = 0; i < lanes.Length; i++)

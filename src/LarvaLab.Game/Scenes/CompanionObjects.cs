@@ -57,6 +57,7 @@ public static class CompanionObjects
         player.scarabProjectile = ChaserTemplate<Scarab>("Scarab", c.scarab, (s, r) => s.moveSpeed = r.moveSpeed);
         player.thirdEyeProjectile = ThirdEyeTemplate(c.thirdEyeProjectile);
 
+        ShotEndLine(world, c.shotEndLine);
         var tongue = Tongue(world, holder, body, c.tongue);
         var unicorn = new GameObject[c.unicorn.Length];
         for (int i = 0; i < unicorn.Length; i++) unicorn[i] = Horn(world, skillSet, body, c.unicorn[i], i);
@@ -254,6 +255,16 @@ public static class CompanionObjects
     }
 
     // ---- the creature's shots and the infestor's parasites ----
+
+    /// <summary>The straight shots fly ahead, away from the "EndLine" behind the creature; this one ends those that hit nothing.</summary>
+    private static void ShotEndLine(World world, ShotEndLineRecord r)
+    {
+        var o = world.CreateObject("ShotEndLine");
+        o.Tag = Tags.EndLine;
+        o.LocalPosition = new Vector3(r.x, 0f, 0f);
+        o.AddComponent(new BoxCollider { Size = V(r.size) }).Enabled = false;
+        o.AddComponent<ShotEndLine>();
+    }
 
     public static Template SpineTemplate(SpineShotRecord r) => new("HedgehogProjectile", w =>
     {

@@ -126,6 +126,7 @@ public sealed class Tongue : Component
             while (GameObject.LocalScale.X > 0f)
             {
                 Stretch(-increaseLengthSpeed * World.Time.DeltaTime);
+                if (GameObject.LocalScale.X <= 0f) break;
                 PlaceTip();
                 yield return Wait.Frame;
             }
