@@ -64,33 +64,41 @@ internal static partial class Pictures
         c.Fill(new Circle(38, 30, 2.4f), Rgb(0xffffff, 0.45f));
     }
 
-    /// <summary>A spiral horn leaning forward; bigger horns turn from bone to gold and sparkle.</summary>
+    /// <summary>A slim spiral horn leaning forward: pearl at first, then rosy, then gold with a sparkle.</summary>
     private static void Horn(Canvas c, int level)
     {
         float w = c.Width, h = c.Height;
-        float baseX = w * 0.32f, baseY = h * 0.94f, tipX = w * 0.86f, tipY = h * 0.06f;
-        float r0 = w * 0.26f;
-        var horn = new Capsule(baseX, baseY - r0 * 0.4f, tipX, tipY, r0, 1.5f);
-        var root = new Ellipse(baseX, baseY - r0 * 0.3f, r0 * 1.25f, r0 * 0.55f);
-        var light = level switch { 0 => Rgb(0xfff6e2), 1 => Rgb(0xfff1c4), _ => Rgb(0xfff7cf) };
-        var dark = level switch { 0 => Rgb(0xd9c49a), 1 => Rgb(0xe5b94d), _ => Rgb(0xe59a2a) };
+        float baseX = w * 0.36f, baseY = h * 0.9f, tipX = w * 0.84f, tipY = h * 0.05f;
+        float r0 = w * 0.2f;
+        var horn = new Capsule(baseX, baseY, tipX, tipY, r0, 1.2f);
+        var root = new Ellipse(baseX, baseY + 1, r0 * 1.35f, r0 * 0.5f);
+        var light = level switch { 0 => Rgb(0xfffaf0), 1 => Rgb(0xfff0f6), _ => Rgb(0xfff6c8) };
+        var dark = level switch { 0 => Rgb(0xcfc2b8), 1 => Rgb(0xe0a2c8), _ => Rgb(0xe39a22) };
         c.Fill(new Union(horn, root).Grow(3f), LarvaInk);
-        c.Fill(horn, Paint.Linear(baseX - r0, baseY, light, baseX + r0, baseY - r0, dark));
-        // spiral grooves across the horn
-        int grooves = 3 + level;
-        for (int i = 1; i <= grooves; i++)
+        // lit from the upper left: light along the left edge, darker to the right
+        float nx = -(tipY - baseY), ny = tipX - baseX;
+        float nl = MathF.Sqrt(nx * nx + ny * ny);
+        nx /= nl; ny /= nl;
+        c.Fill(horn, Paint.Linear(baseX - nx * r0, baseY - ny * r0, light, baseX + nx * r0, baseY + ny * r0, dark));
+        // the twist: slanted bands climbing to the tip
+        int bands = 4 + level;
+        for (int i = 0; i < bands; i++)
         {
-            float t = i / (grooves + 1f);
-            float gx = baseX + (tipX - baseX) * t, gy = baseY - r0 * 0.4f + (tipY - baseY + r0 * 0.4f) * t;
-            float rr = r0 * (1f - t) + 1.5f * t;
-            c.Fill(new Capsule(gx - rr, gy + rr * 0.2f, gx + rr, gy - rr * 0.6f, 1.3f).And(horn), Shade(dark, 0.75f));
+            float t0 = (i + 0.15f) / bands, t1 = (i + 0.55f) / bands;
+            float x0 = baseX + (tipX - baseX) * t0, y0 = baseY + (tipY - baseY) * t0;
+            float x1 = baseX + (tipX - baseX) * t1, y1 = baseY + (tipY - baseY) * t1;
+            float rr0 = r0 * (1f - t0) + 1.2f * t0, rr1 = r0 * (1f - t1) + 1.2f * t1;
+            var band = new Polygon(x0 - nx * rr0 * 1.2f, y0 - ny * rr0 * 1.2f, x0 + nx * rr0 * 1.2f, y0 + ny * rr0 * 1.2f,
+                x1 + nx * rr1 * 1.2f, y1 + ny * rr1 * 1.2f, x1 - nx * rr1 * 1.2f, y1 - ny * rr1 * 1.2f);
+            c.Fill(new Capsule(x0 + nx * rr0, y0 + ny * rr0, x1 - nx * rr1, y1 - ny * rr1, 1.4f).And(horn), Shade(dark, 0.7f));
+            c.Fill(band.And(horn), Rgb(0xffffff, 0.12f), blend: Blend.Atop);
         }
-        c.Fill(new Capsule(baseX - r0 * 0.35f, baseY - r0, tipX - 3, tipY + 6, 1.6f, 0.6f).And(horn), Rgb(0xffffff, 0.55f));
-        c.Fill(root, Paint.Radial(baseX, baseY - r0, r0 * 1.4f, FleshLight, FleshMid));
+        c.Fill(new Capsule(baseX - nx * r0 * 0.5f, baseY - ny * r0 * 0.5f, tipX - nx * 1.5f, tipY + 4, 1.6f, 0.5f).And(horn), Rgb(0xffffff, 0.6f));
+        c.Fill(root, Paint.Radial(baseX, baseY - r0 * 0.4f, r0 * 1.6f, FleshLight, FleshMid));
         if (level >= 2)
         {
-            c.Fill(Star(tipX - 8, tipY + 14, 8, 2.2f, 4, 0), Rgb(0xffffff, 0.95f));
-            c.Fill(Star(baseX + 10, baseY - r0 * 2.2f, 5, 1.5f, 4, 0), Rgb(0xffffff, 0.8f));
+            c.Fill(Star(tipX - 10, tipY + 16, 9, 2.2f, 4, 0), Rgb(0xffffff, 0.95f));
+            c.Fill(Star(baseX - 18, baseY - h * 0.45f, 6, 1.6f, 4, 0), Rgb(0xffffff, 0.85f));
         }
     }
 
@@ -253,16 +261,16 @@ internal static partial class Pictures
         c.Fill(new Capsule(cx - 50, cy - (firing ? 44 : 30), cx + 50, cy - (firing ? 44 : 30), 2.2f).And(ball), LarvaInk);
     }
 
-    /// <summary>The beam by level: a white core in a coloured glow that fades toward its end (drawn glowing).</summary>
+    /// <summary>The beam by level: a white core in a coloured glow, rounded at the eye, thinning toward its end (drawn glowing).</summary>
     private static void Laser(Canvas c, int level)
     {
-        float w = c.Width, h = c.Height, cy = h / 2f;
+        float w = c.Width, h = c.Height, cy = h / 2f, r = h / 2f;
         var glow = level switch { 0 => Rgb(0xff4a4a), 1 => Rgb(0xff6a2a), _ => Rgb(0xff2a8a) };
-        c.Fill(Rect(0, 0, w, h), Paint.Linear(0, 0, WithA(glow, 0.55f), w, 0, WithA(glow, 0.05f)), soft: h * 0.3f);
-        c.Fill(new Capsule(0, cy, w - 4, cy, h * 0.32f, h * 0.12f), Paint.Linear(0, 0, WithA(glow, 0.95f), w, 0, WithA(glow, 0.3f)), soft: 2);
-        c.Fill(new Capsule(0, cy, w - 20, cy, h * 0.14f, 0.6f), Paint.Linear(0, 0, Rgb(0xffffff), w, 0, Rgb(0xffe0e0, 0.4f)), soft: 1.5f);
+        c.Fill(new Capsule(r, cy, w - r, cy, r * 0.8f, r * 0.35f), Paint.Linear(0, 0, WithA(glow, 0.7f), w, 0, WithA(glow, 0.2f)), soft: r * 0.6f);
+        c.Fill(new Capsule(r, cy, w - r * 1.5f, cy, r * 0.42f, r * 0.16f), Paint.Linear(0, 0, WithA(glow, 0.95f), w, 0, WithA(glow, 0.45f)), soft: 2);
+        c.Fill(new Capsule(r, cy, w - r * 3f, cy, r * 0.2f, 0.5f), Paint.Linear(0, 0, Rgb(0xffffff), w, 0, Rgb(0xffe6ee, 0.5f)), soft: 1.5f);
         // the flare at the eye
-        c.Fill(new Ellipse(6, cy, h * 0.9f, h * 0.55f), Rgb(0xffffff, 0.9f), soft: h * 0.2f);
+        c.Fill(new Circle(r, cy, r * 0.75f), Rgb(0xffffff, 0.85f), soft: r * 0.4f);
     }
 
     /// <summary>A pulsing sac on stubby legs, dotted with pores; launching, one pore gapes and a parasite peeks out.</summary>

@@ -112,6 +112,9 @@ public sealed class MotherMaggotRecord : CompanionLook
 {
     public required float[] contactSize { get; init; }
     public required float[] contactOffset { get; init; }
+    /// <summary>The shadow on the floor under it: size and offset from its centre.</summary>
+    public required float[] shadowSize { get; init; }
+    public required float[] shadowOffset { get; init; }
     public required float[][] path { get; init; }
     public required float wobbleHeight { get; init; }
     public required float wobbleSpeed { get; init; }
@@ -219,6 +222,8 @@ public sealed class CompanionsFile
         Look(motherMaggot, "motherMaggot");
         Size(motherMaggot.contactSize, "motherMaggot.contactSize");
         Pair(motherMaggot.contactOffset, "motherMaggot.contactOffset");
+        Size(motherMaggot.shadowSize, "motherMaggot.shadowSize");
+        Pair(motherMaggot.shadowOffset, "motherMaggot.shadowOffset");
         var path = motherMaggot.path;
         if (path.Length < 2) throw new ContentException(f, "motherMaggot.path", "needs at least 2 points");
         for (int i = 0; i < path.Length; i++)

@@ -224,6 +224,9 @@ public static class CompanionObjects
         var first = r.path[0];
         o.LocalPosition = new Vector3(first[0], first[1], 0f);
         Picture(o, Sprite(r), r.sortingOrder);
+        var shadow = world.CreateObject("Shadow", o);
+        shadow.LocalPosition = new Vector3(r.shadowOffset[0], r.shadowOffset[1], 0f);
+        Picture(shadow, new SpriteDef(SpawnTemplates.ShadowSprite.Id, r.shadowSize[0], r.shadowSize[1]), r.sortingOrder - 1);
         o.AddComponent(new BoxCollider { Size = V(r.contactSize), Offset = V(r.contactOffset) });
         var m = o.AddComponent<MotherMaggot>();
         m.player = player;
