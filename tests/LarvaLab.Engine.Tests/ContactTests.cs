@@ -14,7 +14,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void TouchIsReportedOnceToBothWhileTheyOverlapAndAgainAfterSeparating()
+    public void Touch_is_reported_once_to_both_while_they_overlap_and_again_after_separating()
     {
         using var t = new TestWorld();
         var a = Circle(t, "a", 0);
@@ -38,7 +38,7 @@ public class ContactTests
     [Theory]
     [InlineData("collider")]
     [InlineData("object")]
-    public void DisabledColliderOrInactiveObjectReportsNothing(string what)
+    public void Disabled_collider_or_inactive_object_reports_nothing(string what)
     {
         using var t = new TestWorld();
         var a = Circle(t, "a", 0);
@@ -52,7 +52,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void DeactivatingAnObjectInsideItsContactStepStopsFurtherDeliveryToAndFromIt()
+    public void Deactivating_an_object_inside_its_contact_step_stops_further_delivery_to_and_from_it()
     {
         using var t = new TestWorld();
         var a = Circle(t, "a", 0);
@@ -67,7 +67,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void RemovingTheOtherObjectInsideAContactStepStillLetsItSeeThatTouch()
+    public void Removing_the_other_object_inside_a_contact_step_still_lets_it_see_that_touch()
     {
         using var t = new TestWorld();
         var eater = Circle(t, "eater", 0);
@@ -144,7 +144,7 @@ public class ContactTests
     [InlineData(1, 300, 40f)]
     [InlineData(2, 300, 15f)]
     [InlineData(3, 400, 80f)]
-    public void BroadPhaseFindsTheSamePairsAsTestingEveryPair(int seed, int count, float area)
+    public void Broad_phase_finds_the_same_pairs_as_testing_every_pair(int seed, int count, float area)
     {
         using var t = new TestWorld();
         var rng = new Random(seed);
@@ -184,7 +184,7 @@ public class ContactTests
     [InlineData(-10f, 2f, -1)]
     [InlineData(10f, 2f, 1)]
     [InlineData(-10f, 3.5f, 0)]
-    public void AttractionAreaMovesBodiesInsideItsRadiusOnly(float force, float startX, int direction)
+    public void Attraction_area_moves_bodies_inside_its_radius_only(float force, float startX, int direction)
     {
         using var t = new TestWorld();
         t.World.CreateObject("well").AddComponent(new AttractionArea { Radius = 3f, Force = force });
@@ -203,7 +203,7 @@ public class ContactTests
     [InlineData("area")]
     [InlineData("body")]
     [InlineData("time")]
-    public void DisabledAreaOrBodyOrStoppedTimeMovesNothing(string what)
+    public void Disabled_area_or_body_or_stopped_time_moves_nothing(string what)
     {
         using var t = new TestWorld();
         var area = t.World.CreateObject("well").AddComponent(new AttractionArea { Radius = 3f, Force = -10f });

@@ -8,7 +8,7 @@ public class DelayedCallTests
     [InlineData(0.1f, 0.5f, 12)]
     [InlineData(0f, 1f, 1)]
     [InlineData(0.1f, 0f, -1)]
-    public void InvokeRunsAfterTheDelayInGameTime(float delay, float timeScale, int frames)
+    public void Invoke_runs_after_the_delay_in_game_time(float delay, float timeScale, int frames)
     {
         using var t = new TestWorld();
         var p = t.Add("d");
@@ -23,7 +23,7 @@ public class DelayedCallTests
     }
 
     [Fact]
-    public void DeactivationDropsPendingCalls()
+    public void Deactivation_drops_pending_calls()
     {
         using var t = new TestWorld();
         var p = t.Add("d");
@@ -41,7 +41,7 @@ public class DelayedCallTests
     }
 
     [Fact]
-    public void CancelInvokeByNameKeepsTheOthers()
+    public void Cancel_invoke_by_name_keeps_the_others()
     {
         using var t = new TestWorld();
         var p = t.Add("d");
@@ -66,7 +66,7 @@ public class DelayedCallTests
     }
 
     [Fact]
-    public void RepeatingCallRunsAfterTheDelayThenEveryPeriodUntilCancelled()
+    public void Repeating_call_runs_after_the_delay_then_every_period_until_cancelled()
     {
         using var t = new TestWorld();
         var p = t.Add("d");
@@ -85,7 +85,7 @@ public class DelayedCallTests
     [Theory]
     [InlineData("Nope")]
     [InlineData("Take")]
-    public void UnknownOrUnfitMethodNameFailsClearly(string name)
+    public void Unknown_or_unfit_method_name_fails_clearly(string name)
     {
         using var t = new TestWorld();
         var p = t.Add("d");
@@ -98,7 +98,7 @@ public class DelayedCallTests
     }
 
     [Fact]
-    public void MethodWithAResultCanBeInvoked()
+    public void Method_with_a_result_can_be_invoked()
     {
         using var t = new TestWorld();
         var p = t.Add("d");

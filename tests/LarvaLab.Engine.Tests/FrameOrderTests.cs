@@ -9,7 +9,7 @@ namespace LarvaLab.Engine.Tests;
 public class FrameOrderTests
 {
     [Fact]
-    public void OneStepRunsContactsInputFirstRunsFramesDelayedCallsRoutinesThenRemovalsAndLoad()
+    public void One_step_runs_contacts_input_first_runs_frames_delayed_calls_routines_then_removals_and_load()
     {
         using var t = new TestWorld();
         var w = t.World;
@@ -58,7 +58,7 @@ public class FrameOrderTests
     }
 
     [Fact]
-    public void EachFrameStepsFollowComponentCreationOrderNotObjectOrder()
+    public void Each_frame_steps_follow_component_creation_order_not_object_order()
     {
         using var t = new TestWorld();
         var first = t.Add("x");
@@ -73,7 +73,7 @@ public class FrameOrderTests
     }
 
     [Fact]
-    public void ObjectMadeDuringEachFrameStepsGetsItsFirstRunNextFrameBeforeItsFirstFrame()
+    public void Object_made_during_each_frame_steps_gets_its_first_run_next_frame_before_its_first_frame()
     {
         using var t = new TestWorld();
         var spawner = t.Add("spawner");
@@ -90,7 +90,7 @@ public class FrameOrderTests
     }
 
     [Fact]
-    public void ObjectActivatedDuringEachFrameStepsWaitsForItsFirstRunBeforeItsFirstFrame()
+    public void Object_activated_during_each_frame_steps_waits_for_its_first_run_before_its_first_frame()
     {
         using var t = new TestWorld();
         var manager = t.Add("manager");

@@ -10,7 +10,7 @@ public class InputTests
         (w.Input.PointerPressed ? "P" : "") + (w.Input.PointerHeld ? "H" : "") + (w.Input.PointerReleased ? "R" : "");
 
     [Fact]
-    public void HoldingGivesOnePressThenHeldThenOneRelease()
+    public void Holding_gives_one_press_then_held_then_one_release()
     {
         using var t = new TestWorld();
         var w = t.World;
@@ -26,7 +26,7 @@ public class InputTests
     }
 
     [Fact]
-    public void PressAndReleaseBetweenTwoFramesCountsAsOnePress()
+    public void Press_and_release_between_two_frames_counts_as_one_press()
     {
         using var t = new TestWorld();
         var w = t.World;
@@ -40,7 +40,7 @@ public class InputTests
     }
 
     [Fact]
-    public void QuickTapBetweenFramesClicksAButton()
+    public void Quick_tap_between_frames_clicks_a_button()
     {
         using var t = new TestWorld();
         var button = t.World.CreateObject("button").AddComponent<Button>();
@@ -53,7 +53,7 @@ public class InputTests
     }
 
     [Fact]
-    public void PointerMovesAndBackKeyAreSeenAtTheNextFrameOnly()
+    public void Pointer_moves_and_back_key_are_seen_at_the_next_frame_only()
     {
         using var t = new TestWorld();
         var w = t.World;

@@ -18,7 +18,7 @@ public class LifecycleTests
     });
 
     [Fact]
-    public void InstantiateRunsCreationAndEnableStepsBeforeReturningAndFirstRunsInTheNextFrame()
+    public void Instantiate_runs_creation_and_enable_steps_before_returning_and_first_runs_in_the_next_frame()
     {
         using var t = new TestWorld();
         var obj = t.World.Instantiate(Pair(t), new Vector3(3, 4, 0));
@@ -33,7 +33,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void CreationStepsSeeTheWholeTemplateBuilt()
+    public void Creation_steps_see_the_whole_template_built()
     {
         using var t = new TestWorld();
         GameObject? seen = null;
@@ -51,7 +51,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void PooledObjectGetsOnlyItsEnableStepWhenUsedAgain()
+    public void Pooled_object_gets_only_its_enable_step_when_used_again()
     {
         using var t = new TestWorld();
         var p = t.Add("pooled");
@@ -70,7 +70,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ObjectDeactivatedBeforeItsFirstRunGetsItWhenActiveAgain()
+    public void Object_deactivated_before_its_first_run_gets_it_when_active_again()
     {
         using var t = new TestWorld();
         var p = t.Add("early");
@@ -86,7 +86,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ObjectCreatedInactiveGetsItsCreationStepOnFirstActivation()
+    public void Object_created_inactive_gets_its_creation_step_on_first_activation()
     {
         using var t = new TestWorld();
         var parent = t.World.Instantiate(Pair(t, childActive: false), Vector3.Zero);
@@ -102,7 +102,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ObjectUnderInactiveParentWakesWithItsParent()
+    public void Object_under_inactive_parent_wakes_with_its_parent()
     {
         using var t = new TestWorld();
         var parent = t.World.CreateObject("parent");
@@ -116,7 +116,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ComponentAddedToAnExistingObjectWhileATemplateIsBuiltStillWakes()
+    public void Component_added_to_an_existing_object_while_a_template_is_built_still_wakes()
     {
         using var t = new TestWorld();
         var holder = t.World.CreateObject("holder");
@@ -133,7 +133,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void RemovalRunsDisableThenRemoveAtTheEndOfTheFrame()
+    public void Removal_runs_disable_then_remove_at_the_end_of_the_frame()
     {
         using var t = new TestWorld();
         var victim = t.Add("victim");
@@ -155,7 +155,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ChildOfARemovedObjectStopsAtOnce()
+    public void Child_of_a_removed_object_stops_at_once()
     {
         using var t = new TestWorld();
         var parent = t.Add("parent");
@@ -172,7 +172,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DelayedRemovalWaitsForGameTime()
+    public void Delayed_removal_waits_for_game_time()
     {
         using var t = new TestWorld();
         var p = t.Add("later");
@@ -182,7 +182,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ObjectRemovedDuringItsCreationStepGetsNoEnableOrDisableStep()
+    public void Object_removed_during_its_creation_step_gets_no_enable_or_disable_step()
     {
         using var t = new TestWorld();
         var template = new Template("selfish", w =>
@@ -199,7 +199,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DisablingAComponentStopsItsFrameStepAndEnablingGivesNoSecondFirstRun()
+    public void Disabling_a_component_stops_its_frame_step_and_enabling_gives_no_second_first_run()
     {
         using var t = new TestWorld();
         var p = t.Add("c");
@@ -213,7 +213,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ExceptionInOneStepIsLoggedWithTheObjectNameAndTheFrameGoesOn()
+    public void Exception_in_one_step_is_logged_with_the_object_name_and_the_frame_goes_on()
     {
         using var t = new TestWorld { ErrorsExpected = true };
         var bad = t.Add("Troublemaker");

@@ -20,7 +20,7 @@ public class RandomTests
     [InlineData(-0.7f, 0.2f)]
     [InlineData(0f, 360f)]
     [InlineData(2.5f, 2.5f)]
-    public void RealRangeIncludesBothEndsAndNeverLeavesThem(float min, float max)
+    public void Real_range_includes_both_ends_and_never_leaves_them(float min, float max)
     {
         var edges = new GameRandom(new EdgeSource());
         Assert.Equal(max, edges.Range(min, max));
@@ -40,7 +40,7 @@ public class RandomTests
     }
 
     [Fact]
-    public void ValueLiesInZeroToOneWithBothEnds()
+    public void Value_lies_in_zero_to_one_with_both_ends()
     {
         var edges = new GameRandom(new EdgeSource());
         Assert.Equal(1f, edges.Value);
@@ -64,7 +64,7 @@ public class RandomTests
     }
 
     [Fact]
-    public void SameSeedGivesTheSameSequence()
+    public void Same_seed_gives_the_same_sequence()
     {
         static List<float> Draw(GameRandom r)
         {
@@ -81,7 +81,7 @@ public class RandomTests
     }
 
     [Fact]
-    public void PointsInsideTheUnitSphereAndCircleHaveLengthAtMostOne()
+    public void Points_inside_the_unit_sphere_and_circle_have_length_at_most_one()
     {
         var rng = new GameRandom(11);
         float longest = 0f;

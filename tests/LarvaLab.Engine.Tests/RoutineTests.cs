@@ -5,7 +5,7 @@ namespace LarvaLab.Engine.Tests;
 public class RoutineTests
 {
     [Fact]
-    public void RoutineRunsAtOnceUpToItsFirstWait()
+    public void Routine_runs_at_once_up_to_its_first_wait()
     {
         using var t = new TestWorld();
         var p = t.Add("r");
@@ -29,7 +29,7 @@ public class RoutineTests
     [InlineData(Kind.Game, 0.1f, 0f, -1)]
     [InlineData(Kind.Real, 0.1f, 0f, 6)]
     [InlineData(Kind.Frame, 0f, 0f, 1)]
-    public void WaitResumesAfterTheRightNumberOfFrames(Kind kind, float seconds, float timeScale, int frames)
+    public void Wait_resumes_after_the_right_number_of_frames(Kind kind, float seconds, float timeScale, int frames)
     {
         var wait = kind switch { Kind.Frame => Wait.Frame, Kind.Game => Wait.Seconds(seconds), _ => Wait.Realtime(seconds) };
         foreach (bool fromFrameStep in new[] { false, true })
@@ -56,7 +56,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void GameTimeWaitStandsStillWhileTimeIsStoppedAndGoesOnAfter()
+    public void Game_time_wait_stands_still_while_time_is_stopped_and_goes_on_after()
     {
         using var t = new TestWorld();
         var p = t.Add("r");
@@ -72,7 +72,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void StopAllRoutinesStopsOnlyThatComponentsRoutines()
+    public void Stop_all_routines_stops_only_that_components_routines()
     {
         using var t = new TestWorld();
         var a = t.Add("a");
@@ -89,7 +89,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void StopRoutineStopsThatOneOnly()
+    public void Stop_routine_stops_that_one_only()
     {
         using var t = new TestWorld();
         var a = t.Add("a");
@@ -107,7 +107,7 @@ public class RoutineTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void DeactivatingOrRemovingTheObjectEndsItsRoutines(bool remove)
+    public void Deactivating_or_removing_the_object_ends_its_routines(bool remove)
     {
         using var t = new TestWorld();
         var p = t.Add("r");
@@ -127,7 +127,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void RoutineOnAnInactiveObjectDoesNotStart()
+    public void Routine_on_an_inactive_object_does_not_start()
     {
         using var t = new TestWorld();
         var p = t.Add("r");
@@ -142,7 +142,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void ExceptionInARoutineIsLoggedAndEndsOnlyThatRoutine()
+    public void Exception_in_a_routine_is_logged_and_ends_only_that_routine()
     {
         using var t = new TestWorld { ErrorsExpected = true };
         var p = t.Add("Thrower");

@@ -36,7 +36,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void LoadRequestedInAFrameHappensAtItsEndAndRemovesWhatDoesNotSurvive()
+    public void Load_requested_in_a_frame_happens_at_its_end_and_removes_what_does_not_survive()
     {
         using var t = new TestWorld();
         Scenes(t);
@@ -67,7 +67,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void SurvivorKeepsItsRoutinesAndDelayedCallsAcrossLoads()
+    public void Survivor_keeps_its_routines_and_delayed_calls_across_loads()
     {
         using var t = new TestWorld();
         Scenes(t);
@@ -93,7 +93,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void LoadOutsideAFrameHappensAtOnceAndFirstRunsComeWithTheNextFrame()
+    public void Load_outside_a_frame_happens_at_once_and_first_runs_come_with_the_next_frame()
     {
         using var t = new TestWorld();
         Scenes(t);
@@ -106,14 +106,14 @@ public class SceneTests
     }
 
     [Fact]
-    public void UnknownSceneIndexFails()
+    public void Unknown_scene_index_fails()
     {
         using var t = new TestWorld();
         Assert.Throws<ArgumentOutOfRangeException>(() => t.World.LoadScene(7));
     }
 
     [Fact]
-    public void ObjectsMadeWhileTheOldSceneIsRemovedDoNotLeakIntoTheNewOne()
+    public void Objects_made_while_the_old_scene_is_removed_do_not_leak_into_the_new_one()
     {
         using var t = new TestWorld();
         Scenes(t);
@@ -127,7 +127,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void SurvivorsThatTouchAreNotReportedAgainAfterALoad()
+    public void Survivors_that_touch_are_not_reported_again_after_a_load()
     {
         using var t = new TestWorld();
         Scenes(t);

@@ -40,7 +40,7 @@ public class SteadyFrameTests
     }
 
     [Fact]
-    public void SteadyFrameAllocatesNothing()
+    public void Steady_frame_allocates_nothing()
     {
         using var t = new TestWorld();
         var w = t.World;

@@ -30,7 +30,7 @@ public class UiTests
     [InlineData(Setup.LabelOnTop, true, true, 1)]
     [InlineData(Setup.Inactive, true, true, 0)]
     [InlineData(Setup.Invisible, true, true, 0)]
-    public void PressAndReleaseOverAUsableButtonClicksOnce(Setup setup, bool pressOver, bool releaseOver, int clicks)
+    public void Press_and_release_over_a_usable_button_clicks_once(Setup setup, bool pressOver, bool releaseOver, int clicks)
     {
         using var t = new TestWorld();
         var w = t.World;
@@ -55,7 +55,7 @@ public class UiTests
     }
 
     [Fact]
-    public void ButtonLooksHeldWhilePressed()
+    public void Button_looks_held_while_pressed()
     {
         using var t = new TestWorld();
         var button = t.World.CreateObject("button").AddComponent<Button>();
@@ -66,7 +66,7 @@ public class UiTests
     }
 
     [Fact]
-    public void QueuedClickRunsInTheNextInputStep()
+    public void Queued_click_runs_in_the_next_input_step()
     {
         using var t = new TestWorld();
         var button = t.World.CreateObject("button").AddComponent<Button>();
@@ -81,7 +81,7 @@ public class UiTests
     }
 
     [Fact]
-    public void ToggleFlipsOnClickAndTellsItsListeners()
+    public void Toggle_flips_on_click_and_tells_its_listeners()
     {
         using var t = new TestWorld();
         var toggle = t.World.CreateObject("toggle").AddComponent<Toggle>();
@@ -99,7 +99,7 @@ public class UiTests
     }
 
     [Fact]
-    public void GridPlacesVisibleChildrenInSiblingOrderAndFollowsOrderChanges()
+    public void Grid_places_visible_children_in_sibling_order_and_follows_order_changes()
     {
         using var t = new TestWorld();
         var w = t.World;
@@ -137,7 +137,7 @@ public class UiTests
     }
 
     [Fact]
-    public void SiblingOrderDecidesWhichRootIsOnTop()
+    public void Sibling_order_decides_which_root_is_on_top()
     {
         using var t = new TestWorld();
         var lower = t.World.CreateObject("lower").AddComponent<Button>();

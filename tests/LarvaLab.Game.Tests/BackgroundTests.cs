@@ -13,13 +13,14 @@ public class BackgroundTests
         h.Run.invincibleState = true;
         var walls = h.World.Objects.Where(o => o.Name == "Wall").ToList();
         var strips = h.World.Objects.Where(o => o.Name == "FloorStrip").ToList();
-        Assert.Equal(6, walls.Count);
+        var look = h.App.Content.Scene.background;
+        Assert.Equal(look.wallPieces, walls.Count);
         Assert.Equal(2, strips.Count);
         for (int frame = 0; frame < 60 * 20; frame++)
         {
             h.Step();
             AssertCovered(walls.Select(w => (w.Position.X - w.GetComponent<SpriteRenderer>()!.Size.X / 2, w.Position.X + w.GetComponent<SpriteRenderer>()!.Size.X / 2)), $"wall at frame {frame}");
-            AssertCovered(strips.Select(s => (s.Position.X - 10f, s.Position.X + 10f)), $"floor at frame {frame}");
+            AssertCovered(strips.Select(s => (s.Position.X - look.stripWidth / 2, s.Position.X + look.stripWidth / 2)), $"floor at frame {frame}");
         }
     }
 

@@ -109,7 +109,7 @@ public class LifecycleTests
         Assert.True(h.App.IsShowing("ResultPanel"));
         Assert.Equal(gm.distance.ToString("0") + "m", gm.result_currentDistance!.Text);
         Assert.False(h.World.Find("Player")!.FindChild("DeadSprite")!.ActiveSelf);
-        Assert.Equal(5f, h.World.MainCamera!.OrthographicSize);
+        Assert.Equal(h.App.Content.Scene.camera.orthographicSize, h.World.MainCamera!.OrthographicSize);
         Assert.NotEqual(0f, GameManager.playerMoveSpeed);
         h.Press("RestartButton");
         h.Step(2);

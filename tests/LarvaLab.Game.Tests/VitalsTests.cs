@@ -134,9 +134,26 @@ public class VitalsTests
         gm.nextGateDistance[0] = 500f;
         gm.invincibleState = true;
         Assert.True(h.StepUntil(() => h.World.Find("LevelFlag") is not null, 60 * 120));
-        Assert.InRange(gm.distance, 485f, 485f + 8f * 0.2f);
+        Assert.InRange(gm.distance, 485f, 485f + gm.moveSpeed * 0.2f);
         Assert.Equal(1, gm.TempGateLevel);
         Assert.Equal(11f, h.World.Find("LevelFlag")!.Position.X, 0);
+    }
+
+    [Theory]
+    [InlineData(300.5f, 120.5f, "121/301", "0/301")]
+    [InlineData(301.5f, 2.5f, "3/302", "0/302")]
+    [InlineData(299.49f, 0.49f, "0/299", "0/299")]
+    public void Health_rounds_halves_up_in_play_and_at_game_over_alike(float max, float current, string inPlay, string atGameOver)
+    {
+        using var h = new GameHarness();
+        var gm = h.Run;
+        gm.maxHealth = max;
+        gm.currentHealth = current;
+        gm.SetHealthText();
+        Assert.Equal(inPlay, gm.healthText!.Text);
+        gm.gameOver = true;
+        gm.SetHealthText();
+        Assert.Equal(atGameOver, gm.healthText.Text);
     }
 
     [Fact]

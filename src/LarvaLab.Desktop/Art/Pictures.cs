@@ -46,6 +46,7 @@ internal static partial class Pictures
         new(BakedArt.MissingId, 64, 64, Missing),
         .. EnemyPictures(),
         .. HazardPictures(),
+        .. ItemIconPictures(),
         .. CompanionPictures(),
     ];
 }

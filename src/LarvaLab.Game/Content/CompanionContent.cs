@@ -1,63 +1,73 @@
+using LarvaLab.Game.Creature.Companions;
+
 namespace LarvaLab.Game.Content;
 
 // Records of content/companions.json: the companion weapons, the summons and the creature's shots. Property
-// names are the JSON keys; every key is required, so a missing one stops the program at start-up.
+// names are the JSON keys; every key is required, so a missing one stops the program at start-up. Members not
+// marked [NotCopied] go onto the component fields of the same names.
 
 /// <summary>A picture: its sprite id, size in world units and drawing order.</summary>
 public class CompanionLook
 {
-    public required string sprite { get; init; }
-    public required float[] size { get; init; }
-    public required int sortingOrder { get; init; }
+    [NotCopied] public required string sprite { get; init; }
+    [NotCopied] public required float[] size { get; init; }
+    [NotCopied] public required int sortingOrder { get; init; }
 }
 
 /// <summary>The tongue: a strip anchored at the mouth that stretches along its x axis, with a tip at its end.</summary>
+[CopiedOnto(typeof(Tongue))]
 public sealed class TongueRecord : CompanionLook
 {
-    public required string tipSprite { get; init; }
-    public required float[] tipSize { get; init; }
+    [NotCopied] public required string tipSprite { get; init; }
+    [NotCopied] public required float[] tipSize { get; init; }
     /// <summary>Where the tongue leaves the mouth, from the creature's centre.</summary>
-    public required float[] mouth { get; init; }
+    [NotCopied] public required float[] mouth { get; init; }
     public required float increaseLengthSpeed { get; init; }
 }
 
 /// <summary>One horn on the creature's head.</summary>
+[CopiedOnto(typeof(Unicorn))]
 public sealed class HornRecord : CompanionLook
 {
-    public required float[] position { get; init; }
-    public required float contactRadius { get; init; }
+    [NotCopied] public required float[] position { get; init; }
+    [NotCopied] public required float contactRadius { get; init; }
     public required float knockbackAmount { get; init; }
 }
 
 /// <summary>A shot that flies straight: the third eye's.</summary>
+[CopiedOnto(typeof(ThirdEye))]
 public class FlyingShotRecord : CompanionLook
 {
-    public required float contactRadius { get; init; }
+    [NotCopied] public required float contactRadius { get; init; }
     public required float moveSpeed { get; init; }
 }
 
 /// <summary>A hedgehog spine: a straight shot with a random heading.</summary>
+[CopiedOnto(typeof(HedgehogProjectile))]
 public sealed class SpineShotRecord : FlyingShotRecord
 {
     public required float rotateAmount { get; init; }
 }
 
 /// <summary>A homing companion: scarab or parasite.</summary>
+[CopiedOnto(typeof(Scarab), typeof(Parasite))]
 public sealed class ChaserRecord : CompanionLook
 {
     public required float moveSpeed { get; init; }
 }
 
 /// <summary>An orbiter circling the creature.</summary>
+[CopiedOnto(typeof(Orbit))]
 public class OrbiterRecord : CompanionLook
 {
-    public required float contactRadius { get; init; }
+    [NotCopied] public required float contactRadius { get; init; }
     public required float radius { get; init; }
     public required float radiusSpeed { get; init; }
     public required float rotationSpeed { get; init; }
 }
 
 /// <summary>A spine orbiter: hits enemies like a horn.</summary>
+[CopiedOnto(typeof(Orbit), typeof(Unicorn))]
 public sealed class SpineOrbiterRecord : OrbiterRecord
 {
     public required float knockbackAmount { get; init; }
@@ -70,12 +80,13 @@ public sealed class MagnetRecord
 }
 
 /// <summary>A summon that wanders in a box beside the creature: two looks (0 idle, 1 attacking).</summary>
+[CopiedOnto(typeof(Overseer), typeof(Infestor))]
 public class SummonRecord
 {
-    public required string[] sprites { get; init; }
-    public required float[] size { get; init; }
-    public required int sortingOrder { get; init; }
-    public required float[] start { get; init; }
+    [NotCopied] public required string[] sprites { get; init; }
+    [NotCopied] public required float[] size { get; init; }
+    [NotCopied] public required int sortingOrder { get; init; }
+    [NotCopied] public required float[] start { get; init; }
     public required float moveSpeed { get; init; }
     public required float restTime { get; init; }
     public required float coolTime { get; init; }
@@ -86,44 +97,49 @@ public class SummonRecord
 }
 
 /// <summary>The overseer's beam: three looks by level, starting at <see cref="offset"/> from the overseer.</summary>
+[CopiedOnto(typeof(Unicorn))]
 public sealed class LaserRecord
 {
-    public required string[] sprites { get; init; }
-    public required float[][] sizes { get; init; }
-    public required float[] offset { get; init; }
+    [NotCopied] public required string[] sprites { get; init; }
+    [NotCopied] public required float[][] sizes { get; init; }
+    [NotCopied] public required float[] offset { get; init; }
     /// <summary>Centre of the contact area from the beam's start.</summary>
-    public required float[] contactOffset { get; init; }
-    public required int sortingOrder { get; init; }
+    [NotCopied] public required float[] contactOffset { get; init; }
+    [NotCopied] public required int sortingOrder { get; init; }
     public required float knockbackAmount { get; init; }
 }
 
+[CopiedOnto(typeof(Overseer))]
 public sealed class OverseerRecord : SummonRecord
 {
-    public required LaserRecord laser { get; init; }
+    [NotCopied] public required LaserRecord laser { get; init; }
 }
 
+[CopiedOnto(typeof(Infestor))]
 public sealed class InfestorRecord : SummonRecord
 {
-    public required ChaserRecord parasite { get; init; }
+    [NotCopied] public required ChaserRecord parasite { get; init; }
 }
 
 /// <summary>The mother maggot's appearance: a path of [x, y, seconds] points, with a wobble on top.</summary>
+[CopiedOnto(typeof(MotherMaggot))]
 public sealed class MotherMaggotRecord : CompanionLook
 {
-    public required float[] contactSize { get; init; }
-    public required float[] contactOffset { get; init; }
+    [NotCopied] public required float[] contactSize { get; init; }
+    [NotCopied] public required float[] contactOffset { get; init; }
     /// <summary>The shadow on the floor under it: size and offset from its centre.</summary>
-    public required float[] shadowSize { get; init; }
-    public required float[] shadowOffset { get; init; }
-    public required float[][] path { get; init; }
+    [NotCopied] public required float[] shadowSize { get; init; }
+    [NotCopied] public required float[] shadowOffset { get; init; }
+    [NotCopied] public required float[][] path { get; init; }
     public required float wobbleHeight { get; init; }
     public required float wobbleSpeed { get; init; }
 }
 
 /// <summary>The rain of flesh: drop lanes as [start x, start y, drop x, drop y] and the meat's amounts.</summary>
+[CopiedOnto(typeof(RainOfFlesh))]
 public sealed class RainOfFleshRecord
 {
-    public required float[][] lanes { get; init; }
+    [NotCopied] public required float[][] lanes { get; init; }
     public required float smallMeatExpAmount { get; init; }
     public required float smallMeatHealthAmount { get; init; }
     public required float bigMeatExpAmount { get; init; }

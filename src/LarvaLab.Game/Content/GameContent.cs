@@ -1,55 +1,61 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using LarvaLab.Game.Creature;
+using LarvaLab.Game.Run;
 
 namespace LarvaLab.Game.Content;
 
+[CopiedOnto(typeof(GameManager))]
 public sealed class RunTuning
 {
-    public float moveSpeed { get; set; } = 8f;
-    public float initExp { get; set; } = 10f;
-    public float basicHealthDecreaseAmount { get; set; } = 1f;
-    public float healthDecreaseAmountIncreaseSpeed { get; set; } = 0.005f;
-    public float basicMaxHealth { get; set; } = 300f;
-    public float basicDefensePoint { get; set; } = 10f;
-    public float enemyDamageRate { get; set; } = 0.005f;
-    public float[] nextGateDistance { get; set; } = [500, 1200, 2000, 3000, 4200];
-    public int gateMaxLevel { get; set; } = 5;
-    public float maxY { get; set; } = 1f;
-    public float minY { get; set; } = -2.8f;
-    public float shakeDuration { get; set; } = 0.2f;
-    public float shakeAmount { get; set; } = 0.7f;
-    public float decreaseFactor { get; set; } = 1f;
-    public float puffTime { get; set; } = 5f;
-    public int maxPuffNumber { get; set; } = 1;
-    public float puffChargeTime { get; set; } = 20f;
-    public float boosterSpeed { get; set; } = 50f;
-    public float multipleDefencePoint { get; set; } = 1f;
-    public float multipleDecreaseHpDownSpeed { get; set; } = 1f;
-    public float consumableBonusLifeRecoverAmout { get; set; } = 0.5f;
+    public required float moveSpeed { get; set; }
+    public required float initExp { get; set; }
+    public required float basicHealthDecreaseAmount { get; set; }
+    public required float healthDecreaseAmountIncreaseSpeed { get; set; }
+    public required float basicMaxHealth { get; set; }
+    public required float basicDefensePoint { get; set; }
+    public required float enemyDamageRate { get; set; }
+    public required float[] nextGateDistance { get; set; }
+    public required int gateMaxLevel { get; set; }
+    public required float maxY { get; set; }
+    public required float minY { get; set; }
+    public required float shakeDuration { get; set; }
+    public required float shakeAmount { get; set; }
+    public required float decreaseFactor { get; set; }
+    public required float puffTime { get; set; }
+    public required int maxPuffNumber { get; set; }
+    public required float puffChargeTime { get; set; }
+    public required float boosterSpeed { get; set; }
+    public required float multipleDefencePoint { get; set; }
+    public required float multipleDecreaseHpDownSpeed { get; set; }
+    public required float consumableBonusLifeRecoverAmout { get; set; }
 }
 
+[CopiedOnto(typeof(Player))]
 public sealed class PlayerTuning
 {
-    public float upDownSpeed { get; set; } = 6.5f;
-    public float maxY { get; set; } = 3f;
-    public float minY { get; set; } = -2.4f;
-    public float[] cagePosition { get; set; } = [-9.5f, 0.3f];
-    public float[] runPosition { get; set; } = [-5f, 0f];
+    public required float upDownSpeed { get; set; }
+    public required float maxY { get; set; }
+    public required float minY { get; set; }
+    /// <summary>Where the creature waits in the lobby's cage.</summary>
+    [NotCopied] public required float[] cagePosition { get; set; }
+    /// <summary>Where the start animation brings it for the run.</summary>
+    [NotCopied] public required float[] runPosition { get; set; }
 }
 
 public sealed class TuningFile
 {
-    public RunTuning run { get; set; } = new();
-    public PlayerTuning player { get; set; } = new();
+    public required RunTuning run { get; set; }
+    public required PlayerTuning player { get; set; }
 }
 
 /// <summary>One text in the four languages.</summary>
 public sealed class LocalText
 {
-    public string eng { get; set; } = "";
-    public string kor { get; set; } = "";
-    public string rom { get; set; } = "";
-    public string chs { get; set; } = "";
+    public required string eng { get; set; }
+    public required string kor { get; set; }
+    public required string rom { get; set; }
+    public required string chs { get; set; }
 
     /// <summary>The variant for a language index: 1 Korean, 2 Romanian, 3 Chinese, anything else English.</summary>
     public string For(int languageNum) => languageNum switch { 1 => kor, 2 => rom, 3 => chs, _ => eng };
@@ -63,6 +69,7 @@ public sealed class GameContent
     public required EnemiesFile Enemies { get; init; }
     public required HazardsFile Hazards { get; init; }
     public required SpawnerFile Spawner { get; init; }
+    public required SceneFile Scene { get; init; }
     public required CompanionsFile Companions { get; init; }
 
     private static readonly JsonSerializerOptions Options = new()
@@ -90,7 +97,8 @@ public sealed class GameContent
         var hazards = Read<HazardsFile>(folder, SpawnValidation.HazardsFileName);
         var spawner = Read<SpawnerFile>(folder, SpawnValidation.SpawnerFileName);
         var companions = Read<CompanionsFile>(folder, CompanionsFile.FileName);
-        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Companions = companions };
+        var scene = Read<SceneFile>(folder, SceneFile.FileName);
+        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Scene = scene, Companions = companions };
         content.Validate();
         return content;
     }
@@ -106,6 +114,7 @@ public sealed class GameContent
         }
         try
         {
+            using (var doc = JsonDocument.Parse(json, DocumentOptions)) RequireKeys(file, doc.RootElement, typeof(T), "");
             return JsonSerializer.Deserialize<T>(json, Options) ?? throw new ContentException(file, "(root)", "is empty");
         }
         catch (JsonException e)
@@ -113,6 +122,35 @@ public sealed class GameContent
             throw new ContentException(file, e.Path ?? "(root)", $"is not valid: {e.Message}");
         }
     }
+
+    private static readonly JsonDocumentOptions DocumentOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    /// <summary>Every key a record requires is present, in every entry of the file; names the first one missing.</summary>
+    private static void RequireKeys(string file, JsonElement element, Type type, string entry)
+    {
+        if (element.ValueKind == JsonValueKind.Array && type.IsArray)
+        {
+            int i = 0;
+            foreach (var item in element.EnumerateArray()) RequireKeys(file, item, type.GetElementType()!, $"{entry}[{i++}]");
+            return;
+        }
+        if (element.ValueKind != JsonValueKind.Object) return;
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>))
+        {
+            foreach (var p in element.EnumerateObject()) RequireKeys(file, p.Value, type.GetGenericArguments()[1], Join(entry, p.Name));
+            return;
+        }
+        if (type.Namespace != typeof(GameContent).Namespace) return;
+        foreach (var prop in type.GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+        {
+            if (!prop.IsDefined(typeof(System.Runtime.CompilerServices.RequiredMemberAttribute), false)) continue;
+            if (!element.TryGetProperty(prop.Name, out var value))
+                throw new ContentException(file, entry.Length == 0 ? "(root)" : entry, $"is missing key '{prop.Name}'");
+            RequireKeys(file, value, prop.PropertyType, Join(entry, prop.Name));
+        }
+    }
+
+    private static string Join(string entry, string key) => entry.Length == 0 ? key : entry + "." + key;
 
     public void Validate()
     {
@@ -141,7 +179,8 @@ public sealed class GameContent
             if (string.IsNullOrWhiteSpace(text.eng) || string.IsNullOrWhiteSpace(text.kor) || string.IsNullOrWhiteSpace(text.rom) || string.IsNullOrWhiteSpace(text.chs))
                 throw new ContentException("texts.json", key, "needs all four languages (eng, kor, rom, chs)");
         }
-        SpawnValidation.Validate(Enemies, Hazards, Spawner);
+        SpawnValidation.Validate(this);
+        SceneValidation.Validate(Scene);
         Companions.Validate();
     }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using LarvaLab.Game.Scenes;
 using LarvaLab.Game.Stage;
 
 namespace LarvaLab.Game.Content;
@@ -13,15 +14,18 @@ internal static class SpawnValidation
 
     private static readonly string[] BodyStates = ["idle", "run", "hit"];
 
-    public static void Validate(EnemiesFile enemies, HazardsFile hazards, SpawnerFile spawner)
+    public static void Validate(GameContent content)
     {
+        var enemies = content.Enemies;
         ValidateLooks(enemies);
         foreach (var kind in Spawner.Kinds)
         {
-            if (enemies.Kind(kind.Name) is { } records) ValidateEnemies(enemies, kind, records);
+            var row = SpawnKinds.Of(kind.Name);
+            TemplateCount(row.File, kind, row.Records(content).Length);
+            if (row.Records(content) is EnemyRecord[] records) ValidateEnemies(enemies, kind, records);
         }
-        ValidateHazards(hazards, enemies);
-        ValidateSpawner(spawner);
+        ValidateHazards(content);
+        ValidateSpawner(content.Spawner);
     }
 
     // ---- shared checks ----
@@ -38,19 +42,19 @@ internal static class SpawnValidation
         return true;
     }
 
-    private static void SpriteId(string file, string entry, string? id)
+    internal static void SpriteId(string file, string entry, string? id)
     {
         if (string.IsNullOrEmpty(id)) Fail(file, entry, "needs a sprite id");
         if (!IsSpriteId(id)) Fail(file, entry, $"'{id}' is not a sprite id (letters and digits, starting with a letter)");
     }
 
-    private static void Size(string file, string entry, float[] size)
+    internal static void Size(string file, string entry, float[] size)
     {
         if (size.Length != 2) Fail(file, entry, $"must have 2 numbers (width, height), has {size.Length}");
         if (size[0] <= 0 || size[1] <= 0) Fail(file, entry, "width and height must be above 0");
     }
 
-    private static void Point(string file, string entry, float[] point)
+    internal static void Point(string file, string entry, float[] point)
     {
         if (point.Length != 2) Fail(file, entry, $"must have 2 numbers (x, y), has {point.Length}");
     }
@@ -107,12 +111,39 @@ internal static class SpawnValidation
             Size(f, $"weapons.{id}.size", weapon.size);
             if (weapon.projectileNum is < 0 or > 2) Fail(f, $"weapons.{id}.projectileNum", "must be 0 (pistol shot), 1 (launcher shot) or 2 (spread)");
         }
+        Share(f, "shape.hitBox", e.shape.hitBox);
+        Shadow(f, "shape.shadow", e.shape.shadow);
+        NotNegative(f, "shape.armorStack", e.shape.armorStack);
     }
+
+    /// <summary>Two shares (width, height) of a picture, each above 0.</summary>
+    private static void Share(string file, string entry, float[] share)
+    {
+        if (share.Length != 2) Fail(file, entry, $"must have 2 numbers (width, height), has {share.Length}");
+        if (share[0] <= 0 || share[1] <= 0) Fail(file, entry, "shares must be above 0");
+    }
+
+    private static void Shadow(string file, string entry, ShadowRecord? shadow)
+    {
+        if (shadow is not null) Positive(file, entry + ".width", shadow.width);
+    }
+
+    /// <summary>A shape has a contact box or a contact circle, not both.</summary>
+    internal static void Shape(string file, string entry, ShapeRecord? shape)
+    {
+        if (shape is null) { Fail(file, entry, "is missing"); return; }
+        if ((shape.hitBox is null) == (shape.hitRadius is null)) Fail(file, entry, "needs either hitBox or hitRadius");
+        if (shape.hitBox is { } box) Share(file, entry + ".hitBox", box);
+        if (shape.hitRadius is { } radius) Positive(file, entry + ".hitRadius", radius);
+        Shadow(file, entry + ".shadow", shape.shadow);
+    }
+
+    /// <summary>Shapes of the hazards file, by kind, that the template builders read.</summary>
+    private static readonly string[] HazardShapes = ["rocket", "tank", "airSupport", "wire", "spikeball", "shot", "missile"];
 
     private static void ValidateEnemies(EnemiesFile e, SpawnKind kind, EnemyRecord[] records)
     {
         const string f = EnemiesFileName;
-        TemplateCount(f, kind, records.Length);
         for (int i = 0; i < records.Length; i++)
         {
             var r = records[i];
@@ -164,14 +195,11 @@ internal static class SpawnValidation
 
     // ---- hazards.json ----
 
-    private static void ValidateHazards(HazardsFile h, EnemiesFile e)
+    private static void ValidateHazards(GameContent c)
     {
         const string f = HazardsFileName;
-        foreach (var kind in Spawner.Kinds)
-        {
-            int count = h.Count(kind.Name);
-            if (count >= 0) TemplateCount(f, kind, count);
-        }
+        var h = c.Hazards;
+        foreach (var kind in HazardShapes) Shape(f, $"shapes.{kind}", h.shapes.GetValueOrDefault(kind));
         for (int i = 0; i < h.rocket.Length; i++)
         {
             var r = h.rocket[i];
@@ -207,7 +235,7 @@ internal static class SpawnValidation
             Point(f, entry + ".dropPoint", a.dropPoint);
             if (a.drops.Length == 0) Fail(f, entry + ".drops", "needs at least one enemy to drop");
             for (int d = 0; d < a.drops.Length; d++)
-                if (ResolveDrop(e, a.drops[d]) is null)
+                if (ResolveDrop(c, a.drops[d]) is null)
                     Fail(f, $"{entry}.drops[{d}]", $"'{a.drops[d]}' is not an enemy template (kind/index, for example normalEnemy/14)");
         }
         ValidateHazardList(f, "wire", h.wire);
@@ -220,15 +248,15 @@ internal static class SpawnValidation
         Positive(f, "missile.moveSpeed", h.missile.moveSpeed);
         if (h.explosions.Length != 3)
             Fail(f, "explosions", $"needs 3 entries (0 tank, 1 rocket and missile, 2 explosive shot), has {h.explosions.Length}");
-        for (int i = 0; i < h.explosions.Length; i++) ValidateExplosion(f, $"explosions[{i}]", h.explosions[i]);
+        for (int i = 0; i < h.explosions.Length; i++) ValidateParticles(f, $"explosions[{i}]", h.explosions[i]);
     }
 
     /// <summary>The enemy record a drop reference "kind/index" names, or null.</summary>
-    internal static EnemyRecord? ResolveDrop(EnemiesFile e, string reference)
+    internal static EnemyRecord? ResolveDrop(GameContent c, string reference)
     {
         int slash = reference.IndexOf('/');
         if (slash <= 0) return null;
-        var records = e.Kind(reference[..slash]);
+        var records = SpawnKinds.EnemyRecords(c, reference[..slash]);
         if (records is null) return null;
         if (!int.TryParse(reference.AsSpan(slash + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int index)) return null;
         return index < records.Length ? records[index] : null;
@@ -257,7 +285,7 @@ internal static class SpawnValidation
         Positive(f, entry + ".moveSpeed", s.moveSpeed);
     }
 
-    private static void ValidateExplosion(string f, string entry, ExplosionRecord x)
+    internal static void ValidateParticles(string f, string entry, ParticleRecord x)
     {
         Name(f, entry, x.name);
         if (x.count < 1) Fail(f, entry + ".count", "must be at least 1");
@@ -270,7 +298,7 @@ internal static class SpawnValidation
         if (x.spriteId is not null) SpriteId(f, entry + ".spriteId", x.spriteId);
     }
 
-    private static void Colour(string f, string entry, string hex)
+    internal static void Colour(string f, string entry, string hex)
     {
         try { Engine.Core.Color4.Hex(hex); }
         catch (Exception ex) when (ex is FormatException or ArgumentException)
@@ -315,21 +343,24 @@ internal static class SpawnValidation
             for (int i = 0; i < b.rate.Length; i++) Positive(f, $"{entry}.rate[{i}]", b.rate[i]);
         }
         var p = s.pools;
-        NotNegative(f, "pools.coin", p.coin);
-        NotNegative(f, "pools.projectile0", p.projectile0);
-        NotNegative(f, "pools.projectile1", p.projectile1);
-        NotNegative(f, "pools.smallMeat", p.smallMeat);
-        NotNegative(f, "pools.bigMeat", p.bigMeat);
+        NotNegative(f, "pools.coinPooledAmount", p.coinPooledAmount);
+        NotNegative(f, "pools.projectile0PooledAmount", p.projectile0PooledAmount);
+        NotNegative(f, "pools.projectile1PooledAmount", p.projectile1PooledAmount);
+        NotNegative(f, "pools.smallMeatPooledAmount", p.smallMeatPooledAmount);
+        NotNegative(f, "pools.bigMeatPooledAmount", p.bigMeatPooledAmount);
         if (!p.willGrow) Fail(f, "pools.willGrow", "must be true: a bursting enemy takes a meat piece for every slot without checking");
         SpriteId(f, "coin.sprite", s.coin.sprite);
         Positive(f, "coin.size", s.coin.size);
         NotNegative(f, "coin.recoverHealthAmount", s.coin.recoverHealthAmount);
         NotNegative(f, "coin.increaseExpAmount", s.coin.increaseExpAmount);
         NotNegative(f, "coin.dropGold", s.coin.dropGold);
+        NotNegative(f, "coin.drag", s.coin.drag);
+        Shape(f, "coin.shape", s.coin.shape);
         ValidateMeat(f, "smallMeat", s.smallMeat);
         ValidateMeat(f, "bigMeat", s.bigMeat);
         SpriteId(f, "box.sprite", s.box.sprite);
         Size(f, "box.size", s.box.size);
+        Shape(f, "box.shape", s.box.shape);
     }
 
     private static void ValidateMeat(string f, string entry, MeatRecord m)
@@ -339,5 +370,7 @@ internal static class SpawnValidation
         Positive(f, entry + ".size", m.size);
         NotNegative(f, entry + ".dropGold", m.dropGold);
         NotNegative(f, entry + ".splitSpeed", m.splitSpeed);
+        NotNegative(f, entry + ".drag", m.drag);
+        Shape(f, entry + ".shape", m.shape);
     }
 }

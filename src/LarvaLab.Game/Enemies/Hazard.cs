@@ -47,26 +47,9 @@ public sealed class Hazard : Component
     private void SetAbilityByDistance() => damage = ScaleByDistance(damage, gameManager);
 
     /// <summary>Records the authored sorting orders and sorts the parts by height, as edible objects do.</summary>
-    public void InitSortLayerOrder()
-    {
-        var found = new List<SpriteRenderer>();
-        GameObject.GetComponentsInChildren(found);
-        spriteRenderers = found.ToArray();
-        originalSortLayer = new int[spriteRenderers.Length];
-        int offset = Edible.SortOffset(GameObject.Position.Y);
-        for (int i = 0; i < spriteRenderers.Length; i++)
-        {
-            originalSortLayer[i] = spriteRenderers[i].SortingOrder;
-            spriteRenderers[i].SortingOrder = originalSortLayer[i] + offset;
-        }
-    }
+    public void InitSortLayerOrder() => HeightOrder.Init(GameObject, out spriteRenderers, out originalSortLayer);
 
-    public void ChangeSortLayerOrder()
-    {
-        int offset = Edible.SortOffset(GameObject.Position.Y);
-        for (int i = 0; i < spriteRenderers.Length && i < originalSortLayer.Length; i++)
-            spriteRenderers[i].SortingOrder = originalSortLayer[i] + offset;
-    }
+    public void ChangeSortLayerOrder() => HeightOrder.Apply(GameObject, spriteRenderers, originalSortLayer);
 
     protected override void OnFrame()
     {

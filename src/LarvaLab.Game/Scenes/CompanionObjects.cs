@@ -1,4 +1,5 @@
 using System.Numerics;
+using LarvaLab.Engine.Core;
 using LarvaLab.Engine.Physics;
 using LarvaLab.Engine.Rendering;
 using LarvaLab.Engine.Scenes;
@@ -54,7 +55,7 @@ public static class CompanionObjects
         var skillSet = world.CreateObject("PlayerSkillSet", holder);
 
         player.hedgehogProjectile = SpineTemplate(c.hedgehogProjectile);
-        player.scarabProjectile = ChaserTemplate<Scarab>("Scarab", c.scarab, (s, r) => s.moveSpeed = r.moveSpeed);
+        player.scarabProjectile = ChaserTemplate<Scarab>("Scarab", c.scarab);
         player.thirdEyeProjectile = ThirdEyeTemplate(c.thirdEyeProjectile);
 
         ShotEndLine(world, c.shotEndLine);
@@ -68,7 +69,7 @@ public static class CompanionObjects
             teratoma[i] = Orbiter(world, holder, playerObj, c.orbitingTeratoma, "OrbitingTeratoma" + i);
             teratoma[i].AddComponent<Teratoma>();
             spine[i] = Orbiter(world, holder, playerObj, c.orbitingSpine, "OrbitingSpine" + i);
-            spine[i].AddComponent<Unicorn>().knockbackAmount = c.orbitingSpine.knockbackAmount;
+            RecordCopy.Of(c.orbitingSpine).Onto(spine[i].AddComponent<Unicorn>());
         }
         return new CompanionSet
         {
@@ -79,7 +80,7 @@ public static class CompanionObjects
             infestor = Infestor(world, c.infestor),
             orbitingTeratoma = teratoma,
             orbitingSpine = spine,
-            motherMaggot = MotherMaggot(world, player, c.motherMaggot),
+            motherMaggot = MotherMaggot(world, player, c.motherMaggot, content.Scene.floorShadow),
             rainOfFlesh = RainOfFlesh(world, c.rainOfFlesh),
             playerSkillSet = skillSet,
         };
@@ -124,7 +125,7 @@ public static class CompanionObjects
         Picture(tip, new SpriteDef(r.tipSprite, r.tipSize[0], r.tipSize[1]), r.sortingOrder + 1);
         SortWith(tip, body, r.sortingOrder + 1);
         var tongue = o.AddComponent<Tongue>();
-        tongue.increaseLengthSpeed = r.increaseLengthSpeed;
+        RecordCopy.Of(r).Onto(tongue);
         tongue.tonguePoint = tip;
         return o;
     }
@@ -136,7 +137,7 @@ public static class CompanionObjects
         Picture(o, Sprite(r), r.sortingOrder);
         SortWith(o, body, r.sortingOrder);
         o.AddComponent<CircleCollider>().Radius = r.contactRadius;
-        o.AddComponent<Unicorn>().knockbackAmount = r.knockbackAmount;
+        RecordCopy.Of(r).Onto(o.AddComponent<Unicorn>());
         return o;
     }
 
@@ -147,10 +148,8 @@ public static class CompanionObjects
         SortWith(o, null, r.sortingOrder);
         o.AddComponent<CircleCollider>().Radius = r.contactRadius;
         var orbit = o.AddComponent<Orbit>();
+        RecordCopy.Of(r).Onto(orbit);
         orbit.center = center;
-        orbit.radius = r.radius;
-        orbit.radiusSpeed = r.radiusSpeed;
-        orbit.rotationSpeed = r.rotationSpeed;
         return o;
     }
 
@@ -164,17 +163,6 @@ public static class CompanionObjects
     }
 
     // ---- summons ----
-
-    private static void Wander(WanderingSummon s, SummonRecord r)
-    {
-        s.moveSpeed = r.moveSpeed;
-        s.restTime = r.restTime;
-        s.coolTime = r.coolTime;
-        s.minX = r.minX;
-        s.maxX = r.maxX;
-        s.minY = r.minY;
-        s.maxY = r.maxY;
-    }
 
     private static SpriteDef[] Looks(string[] ids, float[] size) => Array.ConvertAll(ids, id => new SpriteDef(id, size[0], size[1]));
 
@@ -191,10 +179,10 @@ public static class CompanionObjects
         for (int i = 0; i < beams.Length; i++) beams[i] = new SpriteDef(l.sprites[i], l.sizes[i][0], l.sizes[i][1], 0f);
         Picture(laser, beams[0], l.sortingOrder);
         var box = laser.AddComponent(new BoxCollider { Offset = V(l.contactOffset) });
-        laser.AddComponent<Unicorn>().knockbackAmount = l.knockbackAmount;
+        RecordCopy.Of(l).Onto(laser.AddComponent<Unicorn>());
         laser.SetActive(false);
         var overseer = o.AddComponent<Overseer>();
-        Wander(overseer, r);
+        RecordCopy.Of(r).Onto(overseer);
         overseer.overseerSpriteR = sr;
         overseer.overseerSprite = looks;
         overseer.laser = laser;
@@ -211,14 +199,14 @@ public static class CompanionObjects
         var looks = Looks(r.sprites, r.size);
         var sr = Picture(o, looks[0], r.sortingOrder);
         var infestor = o.AddComponent<Infestor>();
-        Wander(infestor, r);
+        RecordCopy.Of(r).Onto(infestor);
         infestor.infestorSpriteR = sr;
         infestor.infestorSprite = looks;
-        infestor.parasite = ChaserTemplate<Parasite>("Parasite", r.parasite, (p, pr) => p.moveSpeed = pr.moveSpeed);
+        infestor.parasite = ChaserTemplate<Parasite>("Parasite", r.parasite);
         return o;
     }
 
-    private static GameObject MotherMaggot(World world, Player player, MotherMaggotRecord r)
+    private static GameObject MotherMaggot(World world, Player player, MotherMaggotRecord r, PictureRecord shadowLook)
     {
         var o = Hidden(world, "MotherMaggot", null);
         var first = r.path[0];
@@ -226,13 +214,13 @@ public static class CompanionObjects
         Picture(o, Sprite(r), r.sortingOrder);
         var shadow = world.CreateObject("Shadow", o);
         shadow.LocalPosition = new Vector3(r.shadowOffset[0], r.shadowOffset[1], 0f);
-        Picture(shadow, new SpriteDef(SpawnTemplates.ShadowSprite.Id, r.shadowSize[0], r.shadowSize[1]), r.sortingOrder - 1);
+        var floorShadow = Picture(shadow, new SpriteDef(shadowLook.sprite, r.shadowSize[0], r.shadowSize[1]), r.sortingOrder - 1);
+        if (shadowLook.tint is not null) floorShadow.Tint = Color4.Hex(shadowLook.tint);
         o.AddComponent(new BoxCollider { Size = V(r.contactSize), Offset = V(r.contactOffset) });
         var m = o.AddComponent<MotherMaggot>();
+        RecordCopy.Of(r).Onto(m);
         m.player = player;
         m.path = Array.ConvertAll(r.path, p => new Vector3(p[0], p[1], p[2]));
-        m.wobbleHeight = r.wobbleHeight;
-        m.wobbleSpeed = r.wobbleSpeed;
         return o;
     }
 
@@ -240,10 +228,7 @@ public static class CompanionObjects
     {
         var o = world.CreateObject("RainOfFlesh");
         var rain = o.AddComponent<RainOfFlesh>();
-        rain.smallMeatExpAmount = r.smallMeatExpAmount;
-        rain.smallMeatHealthAmount = r.smallMeatHealthAmount;
-        rain.bigMeatExpAmount = r.bigMeatExpAmount;
-        rain.bigMeatHealthAmount = r.bigMeatHealthAmount;
+        RecordCopy.Of(r).Onto(rain);
         rain.startPos = new GameObject[r.lanes.Length];
         rain.dropPos = new GameObject[r.lanes.Length];
         for (int i = 0; i < r.lanes.Length; i++)
@@ -269,33 +254,42 @@ public static class CompanionObjects
         o.AddComponent<ShotEndLine>();
     }
 
-    public static Template SpineTemplate(SpineShotRecord r) => new("HedgehogProjectile", w =>
+    public static Template SpineTemplate(SpineShotRecord r)
+    {
+        var copy = RecordCopy.Of(r);
+        return new("HedgehogProjectile", w =>
     {
         var o = w.CreateObject("HedgehogProjectile");
-        var spine = o.AddComponent<HedgehogProjectile>();
-        spine.moveSpeed = r.moveSpeed;
-        spine.rotateAmount = r.rotateAmount;
+        copy.Onto(o.AddComponent<HedgehogProjectile>());
         Picture(o, Sprite(r), r.sortingOrder);
         o.AddComponent<CircleCollider>().Radius = r.contactRadius;
         return o;
     });
+    }
 
-    public static Template ThirdEyeTemplate(FlyingShotRecord r) => new("ThirdEye", w =>
+    public static Template ThirdEyeTemplate(FlyingShotRecord r)
+    {
+        var copy = RecordCopy.Of(r);
+        return new("ThirdEye", w =>
     {
         var o = w.CreateObject("ThirdEye");
-        o.AddComponent<ThirdEye>().moveSpeed = r.moveSpeed;
+        copy.Onto(o.AddComponent<ThirdEye>());
         Picture(o, Sprite(r), r.sortingOrder);
         o.AddComponent<CircleCollider>().Radius = r.contactRadius;
         return o;
     });
+    }
 
     /// <summary>A homing companion; it finds its target by distance, so it needs no contact area.</summary>
-    private static Template ChaserTemplate<T>(string name, ChaserRecord r, Action<T, ChaserRecord> setup) where T : Component, new() =>
-        new(name, w =>
+    private static Template ChaserTemplate<T>(string name, ChaserRecord r) where T : Component, new()
+    {
+        var copy = RecordCopy.Of(r);
+        return new(name, w =>
         {
             var o = w.CreateObject(name);
-            setup(o.AddComponent<T>(), r);
+            copy.Onto(o.AddComponent<T>());
             Picture(o, Sprite(r), r.sortingOrder);
             return o;
         });
+    }
 }

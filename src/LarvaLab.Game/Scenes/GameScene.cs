@@ -18,17 +18,12 @@ public static class GameScene
 {
     public const int Index = 1;
 
-    public static readonly SpriteDef FloorTile = new("floorTile", 2f, 2f);
-    public static readonly SpriteDef LarvaBody = new("larvaBody", 1.3f, 0.9f);
-    public static readonly SpriteDef LarvaDead = new("larvaDead", 1.3f, 0.9f);
-    public static readonly SpriteDef Shadow = new("shadow", 1.1f, 0.38f);
-    public static readonly SpriteDef LevelFlagSprite = new("levelFlag", 1f, 3f, 0.5f, 0f);
-    public static readonly string[] WallIds = ["wallBack", "wallTank", "wallPipes", "wallShelf", "wallScreen"];
-
     public static void Build(World world, GameContent content)
     {
         var run = content.Tuning.run;
         var pt = content.Tuning.player;
+        var scene = content.Scene;
+        var cr = scene.creature;
         string T(string key) => content.Text(key, SaveAndLoad.languageNum);
         var ui = new UiKit(world, T);
 
@@ -39,37 +34,30 @@ public static class GameScene
         world.CreateObject("SoundManager").AddComponent<SoundManager>();
 
         var camObj = world.CreateObject("Main Camera");
-        camObj.LocalPosition = new Vector3(0, 0, -10);
-        camObj.AddComponent<Camera>().OrthographicSize = 5f;
+        camObj.LocalPosition = At(scene.camera.position);
+        RecordCopy.Of(scene.camera).Onto(camObj.AddComponent<Camera>());
 
         // ---- background ----
-        BuildBackground(world);
-        WorldEdges.Build(world);
+        BuildBackground(world, scene.background);
+        WorldEdges.Build(world, scene.endLine);
 
         // ---- the creature ----
-        var cage = new Vector3(pt.cagePosition[0], pt.cagePosition[1], 0);
+        var cage = At(pt.cagePosition);
         var playerObj = world.CreateObject("Player");
         playerObj.Tag = Tags.Player;
         playerObj.LocalPosition = cage;
         var player = playerObj.AddComponent<Player>();
-        player.upDownSpeed = pt.upDownSpeed;
-        player.maxY = pt.maxY;
-        player.minY = pt.minY;
-        playerObj.AddComponent<Engine.Physics.CircleCollider>().Radius = 0.45f;
-        var shadowObj = world.CreateObject("Shadow", playerObj);
-        shadowObj.LocalPosition = new Vector3(0, -0.45f, 0);
-        var shadowSr = shadowObj.AddComponent<SpriteRenderer>();
-        shadowSr.Sprite = Shadow;
-        shadowSr.SortingOrder = -20000;
+        RecordCopy.Of(pt).Onto(player);
+        var larva = Sprite(cr.body);
+        player.face_idle = larva;
+        player.face_eat = new SpriteDef(cr.eatSprite, larva.Width, larva.Height);
+        playerObj.AddComponent<Engine.Physics.CircleCollider>().Radius = cr.hitRadius;
+        var shadowObj = AddPicture(world, "Shadow", playerObj, cr.shadow);
         var bodyObj = world.CreateObject("Body", playerObj);
         bodyObj.AddComponent<PlayerHeightSort>();
         bodyObj.AddComponent<CreatureSquash>();
-        var bodySr = bodyObj.AddComponent<SpriteRenderer>();
-        bodySr.Sprite = LarvaBody;
-        var deadObj = world.CreateObject("DeadSprite", playerObj);
-        var deadSr = deadObj.AddComponent<SpriteRenderer>();
-        deadSr.Sprite = LarvaDead;
-        deadSr.SortingOrder = 2000;
+        bodyObj.AddComponent<SpriteRenderer>().Sprite = larva;
+        var deadObj = AddPicture(world, "DeadSprite", playerObj, cr.dead);
         deadObj.SetActive(false);
         var skills = world.CreateObject("PlayerSkills", playerObj);
         var hatObj = world.CreateObject("Hat", bodyObj);
@@ -80,45 +68,30 @@ public static class GameScene
         // the cage of the lobby, with the creature waiting inside
         var jail = world.CreateObject("Jail");
         jail.LocalPosition = cage;
-        var jailShadow = world.CreateObject("JailShadow", jail);
-        jailShadow.LocalPosition = new Vector3(0, -0.45f, 0);
-        jailShadow.AddComponent<SpriteRenderer>().Sprite = Shadow;
-        var jailLarva = world.CreateObject("JailLarva", jail);
-        var jl = jailLarva.AddComponent<SpriteRenderer>();
-        jl.Sprite = LarvaBody;
-        jl.SortingOrder = 100;
-        var bars = world.CreateObject("JailBars", jail);
-        var bsr = bars.AddComponent<SpriteRenderer>();
-        bsr.Sprite = new SpriteDef("cageBars", 1.8f, 1.6f);
-        bsr.SortingOrder = 200;
+        AddPicture(world, "JailShadow", jail, cr.shadow).GetComponent<SpriteRenderer>()!.SortingOrder = scene.cage.shadowOrder;
+        AddPicture(world, "JailLarva", jail, cr.body).GetComponent<SpriteRenderer>()!.SortingOrder = scene.cage.larvaOrder;
+        AddPicture(world, "JailBars", jail, scene.cage.bars);
 
         // ---- effects ----
-        var bleedObj = world.CreateObject("BleedEffect");
-        var bleed = bleedObj.AddComponent<ParticleEffect>();
-        bleed.Count = 18;
-        bleed.StartColor = Color4.Hex("#D7263D");
-        bleed.EndColor = new Color4(0.45f, 0.02f, 0.05f, 0f);
-        var reviveObj = world.CreateObject("ReviveEffect");
-        var revive = reviveObj.AddComponent<ParticleEffect>();
-        revive.Count = 30;
-        revive.StartColor = Color4.Hex("#FFF3B0");
-        revive.EndColor = new Color4(1f, 0.85f, 0.3f, 0f);
-        revive.Gravity = new Vector2(0, 2f);
+        var bleed = Particles(world, scene.bleed);
+        var revive = Particles(world, scene.revive);
+        var flag = scene.levelFlag;
+        var flagSprite = Sprite(flag.picture);
         var levelFlag = new Template("LevelFlag", w =>
         {
             var o = w.CreateObject("LevelFlag");
-            o.AddComponent(new Engine.Physics.BoxCollider { Size = new Vector2(0.4f, 3f), Offset = new Vector2(0f, 1.5f) });
+            o.AddComponent(new Engine.Physics.BoxCollider { Size = V(flag.hitBox), Offset = V(flag.hitOffset) });
             o.AddComponent<LevelFlag>();
             var sr = o.AddComponent<SpriteRenderer>();
-            sr.Sprite = LevelFlagSprite;
-            sr.SortingOrder = 1400;
+            sr.Sprite = flagSprite;
+            sr.SortingOrder = flag.picture.sortingOrder;
             return o;
         });
 
         // ---- managers of the run ----
         var gmObj = world.CreateObject("GameManager");
         var gm = gmObj.AddComponent<GameManager>();
-        ApplyTuning(gm, run);
+        RecordCopy.Of(run).Onto(gm);
         var spawnSet = SpawnTemplates.Build(content);
         BuildPools(world, content.Spawner.pools, spawnSet);
         BuildSpawner(world, content.Spawner, spawnSet);
@@ -134,7 +107,7 @@ public static class GameScene
         start.player = playerObj;
         start.gameManager = gm;
         start.jail = jail;
-        start.target = new Vector3(pt.runPosition[0], pt.runPosition[1], 0);
+        start.target = At(pt.runPosition);
 
         gm.player = playerObj;
         gm.bodySprite = bodyObj;
@@ -151,18 +124,46 @@ public static class GameScene
         gm.shopManager = shop;
         gm.boxcardManager = boxes;
 
-        Screens.Build(world, ui, gm, cards, shop);
+        Screens.Build(ui, gm, cards);
+    }
+
+    private static Vector2 V(float[] a) => new(a[0], a[1]);
+
+    private static Vector3 At(float[] a) => new(a[0], a[1], a.Length > 2 ? a[2] : 0f);
+
+    private static SpriteDef Sprite(PictureRecord p) =>
+        p.pivot is { } pivot ? new SpriteDef(p.sprite, p.size[0], p.size[1], pivot[0], pivot[1]) : new SpriteDef(p.sprite, p.size[0], p.size[1]);
+
+    /// <summary>A child object showing a picture at its place, order and tint.</summary>
+    private static GameObject AddPicture(World world, string name, GameObject parent, PictureRecord p)
+    {
+        var o = world.CreateObject(name, parent);
+        if (p.at is { } at) o.LocalPosition = At(at);
+        var sr = o.AddComponent<SpriteRenderer>();
+        sr.Sprite = Sprite(p);
+        sr.SortingOrder = p.sortingOrder;
+        if (p.tint is { } tint) sr.Tint = Color4.Hex(tint);
+        return o;
+    }
+
+    private static ParticleEffect Particles(World world, ParticleRecord r)
+    {
+        var fx = world.CreateObject(r.name).AddComponent<ParticleEffect>();
+        RecordCopy.Of(r).Onto(fx);
+        return fx;
     }
 
     /// <summary>
     /// The floor is two strips as wide as the view, laid side by side, each a grid of tiles; the back wall
-    /// is six pieces of 22/6 units (22 in all, the jump of a piece), so the row always spans the view.
+    /// is a row of pieces that together span the jump of a piece, so the row always covers the view.
     /// </summary>
-    private static void BuildBackground(World world)
+    private static void BuildBackground(World world, BackgroundRecord b)
     {
-        const float stripWidth = 20f, wallWidth = 22f / 6f, wallTop = 6.7f, wallBottom = 3.2f;
+        float stripWidth = b.stripWidth, wallWidth = b.wallJump / b.wallPieces;
+        var tile = Sprite(b.floorTile);
         var bgObj = world.CreateObject("BG");
         var bg = bgObj.AddComponent<BGMove>();
+        RecordCopy.Of(b).Onto(bg);
         var strips = new GameObject[2];
         for (int s = 0; s < 2; s++)
         {
@@ -170,36 +171,36 @@ public static class GameScene
             strip.LocalPosition = new Vector3(s * stripWidth, 0, 0);
             // an invisible part that gives the strip its width
             var bounds = strip.AddComponent<SpriteRenderer>();
-            bounds.Sprite = new SpriteDef("floorTile", stripWidth, 1f);
+            bounds.Sprite = new SpriteDef(tile.Id, stripWidth, 1f);
             bounds.Tint = Color4.Clear;
             if (s == 0) bg.floorSpriteRenderer = bounds;
-            for (int col = 0; col < 10; col++)
-                for (int row = 0; row < 5; row++)
+            for (int col = 0; col < b.tileColumns; col++)
+                for (int row = 0; row < b.tileRows; row++)
                 {
-                    var tile = world.CreateObject("FloorTile", strip);
-                    tile.LocalPosition = new Vector3(-stripWidth / 2 + 1f + col * 2f, wallBottom - 1f - row * 2f, 0);
-                    var sr = tile.AddComponent<SpriteRenderer>();
-                    sr.Sprite = FloorTile;
-                    sr.SortingOrder = -30000;
+                    var t = world.CreateObject("FloorTile", strip);
+                    t.LocalPosition = new Vector3(-stripWidth / 2 + tile.Width * (col + 0.5f), b.wallBottom - tile.Height * (row + 0.5f), 0);
+                    var sr = t.AddComponent<SpriteRenderer>();
+                    sr.Sprite = tile;
+                    sr.SortingOrder = b.floorTile.sortingOrder;
                 }
             strips[s] = strip;
         }
         bg.floorTransform = strips;
-        bg.wallSprite = new SpriteDef[WallIds.Length];
-        for (int i = 0; i < WallIds.Length; i++) bg.wallSprite[i] = new SpriteDef(WallIds[i], wallWidth, wallTop - wallBottom, 0.5f, 0f);
-        var walls = new GameObject[6];
+        bg.wallSprite = Array.ConvertAll(b.walls, id => new SpriteDef(id, wallWidth, b.wallTop - b.wallBottom, 0.5f, 0f));
+        var stripe = new SpriteDef(b.stripe.sprite, wallWidth * b.stripe.size[0], b.stripe.size[1]);
+        var walls = new GameObject[b.wallPieces];
         for (int i = 0; i < walls.Length; i++)
         {
             var wall = world.CreateObject("Wall", bgObj);
-            wall.LocalPosition = new Vector3(-11f + wallWidth * (i + 0.5f), wallBottom, 0);
+            wall.LocalPosition = new Vector3(b.wallMinX + wallWidth * (i + 0.5f), b.wallBottom, 0);
             var sr = wall.AddComponent<SpriteRenderer>();
             sr.Sprite = bg.wallSprite[i % bg.wallSprite.Length];
-            sr.SortingOrder = -29000 + i;
-            var stripe = world.CreateObject("WallStripe", wall);
-            stripe.LocalPosition = new Vector3(0, 0.05f, 0);
-            var ss = stripe.AddComponent<SpriteRenderer>();
-            ss.Sprite = new SpriteDef("wallStripe", wallWidth, 0.3f);
-            ss.SortingOrder = -28000;
+            sr.SortingOrder = b.wallOrder + i;
+            var st = world.CreateObject("WallStripe", wall);
+            st.LocalPosition = b.stripe.at is { } at ? At(at) : Vector3.Zero;
+            var ss = st.AddComponent<SpriteRenderer>();
+            ss.Sprite = stripe;
+            ss.SortingOrder = b.stripe.sortingOrder;
             walls[i] = wall;
         }
         bg.wallTransform = walls;
@@ -209,87 +210,36 @@ public static class GameScene
     private static ObjectPooler BuildPools(World world, PoolsRecord pools, SpawnSet set)
     {
         var pooler = world.CreateObject("ObjectPooler").AddComponent<ObjectPooler>();
+        RecordCopy.Of(pools).Onto(pooler);
         pooler.coin = set.coin;
-        pooler.coinPooledAmount = pools.coin;
         pooler.projectile0 = set.projectile0;
-        pooler.projectile0PooledAmount = pools.projectile0;
         pooler.projectile1 = set.projectile1;
-        pooler.projectile1PooledAmount = pools.projectile1;
         pooler.smallMeat = set.smallMeat;
-        pooler.smallMeatPooledAmount = pools.smallMeat;
         pooler.bigMeat = set.bigMeat;
-        pooler.bigMeatPooledAmount = pools.bigMeat;
-        pooler.willGrow = pools.willGrow;
         return pooler;
     }
 
-    /// <summary>The spawner with its templates, spawn points and bands.</summary>
+    /// <summary>
+    /// The spawner with its spawn points and, for each of its kinds, the templates and bands: the fields named
+    /// after the kind ("wire", "wireSpawnRate", "wireSpawnDistance").
+    /// </summary>
     private static Spawner BuildSpawner(World world, SpawnerFile file, SpawnSet set)
     {
         var spawner = world.CreateObject("Spawner").AddComponent<Spawner>();
-        spawner.normalEnemy = set.normalEnemy;
-        spawner.fatEnemy = set.fatEnemy;
-        spawner.dogEnemy = set.dogEnemy;
-        spawner.giantEnemy = set.giantEnemy;
-        spawner.rocket = set.rocket;
-        spawner.tank = set.tank;
-        spawner.airSupport = set.airSupport;
-        spawner.wire = set.wire;
-        spawner.spikeball = set.spikeball;
-        spawner.spawnRight = Array.ConvertAll(file.spawnPoints, p => new Vector3(p[0], p[1], p.Length > 2 ? p[2] : 0f));
-        (float[] Rate, float[] Distance) B(string kind) => ((float[])file.bands[kind].rate.Clone(), (float[])file.bands[kind].distance.Clone());
-        (spawner.normalEnemySpawnRate, spawner.normalEnemySpawnDistance) = B("normalEnemy");
-        (spawner.fatEnemySpawnRate, spawner.fatEnemySpawnDistance) = B("fatEnemy");
-        (spawner.dogEnemySpawnRate, spawner.dogEnemySpawnDistance) = B("dogEnemy");
-        (spawner.giantEnemySpawnRate, spawner.giantEnemySpawnDistance) = B("giantEnemy");
-        (spawner.rocketSpawnRate, spawner.rocketSpawnDistance) = B("rocket");
-        (spawner.tankSpawnRate, spawner.tankSpawnDistance) = B("tank");
-        (spawner.airSupportSpawnRate, spawner.airSupportSpawnDistance) = B("airSupport");
-        (spawner.wireSpawnRate, spawner.wireSpawnDistance) = B("wire");
-        (spawner.spikeballSpawnRate, spawner.spikeballSpawnDistance) = B("spikeball");
+        RecordCopy.Of(file).Onto(spawner);
+        spawner.spawnRight = Array.ConvertAll(file.spawnPoints, At);
+        foreach (var kind in Spawner.Kinds)
+        {
+            var bands = file.bands[kind.Name];
+            SetKindField(spawner, kind.Name, set.Kind(kind.Name));
+            SetKindField(spawner, kind.Name + "SpawnRate", bands.rate.Clone());
+            SetKindField(spawner, kind.Name + "SpawnDistance", bands.distance.Clone());
+        }
         spawner.box = set.box;
-        spawner.boxSpawnProbability = file.boxSpawnProbability;
-        spawner.boxSpawnWaitTime = file.boxSpawnWaitTime;
-        spawner.coinDropTime = file.coinDropTime;
         return spawner;
     }
 
-    internal static void ApplyTuning(GameManager gm, RunTuning run)
-    {
-        gm.moveSpeed = run.moveSpeed;
-        gm.initExp = run.initExp;
-        gm.basicHealthDecreaseAmount = run.basicHealthDecreaseAmount;
-        gm.healthDecreaseAmountIncreaseSpeed = run.healthDecreaseAmountIncreaseSpeed;
-        gm.basicMaxHealth = run.basicMaxHealth;
-        gm.basicDefensePoint = run.basicDefensePoint;
-        gm.enemyDamageRate = run.enemyDamageRate;
-        gm.nextGateDistance = (float[])run.nextGateDistance.Clone();
-        gm.gateMaxLevel = run.gateMaxLevel;
-        gm.maxY = run.maxY;
-        gm.minY = run.minY;
-        gm.shakeDuration = run.shakeDuration;
-        gm.shakeAmount = run.shakeAmount;
-        gm.decreaseFactor = run.decreaseFactor;
-        gm.puffTime = run.puffTime;
-        gm.maxPuffNumber = run.maxPuffNumber;
-        gm.puffChargeTime = run.puffChargeTime;
-        gm.boosterSpeed = run.boosterSpeed;
-        gm.multipleDefencePoint = run.multipleDefencePoint;
-        gm.multipleDecreaseHpDownSpeed = run.multipleDecreaseHpDownSpeed;
-        gm.consumableBonusLifeRecoverAmout = run.consumableBonusLifeRecoverAmout;
-    }
-}
-
-/// <summary>Keeps the creature's body drawn by its height, like every other object of the floor.</summary>
-public sealed class PlayerHeightSort : Component
-{
-    public const float SortLayerRatio = -1000f;
-    private SpriteRenderer? _renderer;
-
-    protected override void OnCreate() => _renderer = GetComponent<SpriteRenderer>();
-
-    protected override void OnFrame()
-    {
-        if (_renderer is not null) _renderer.SortingOrder = (int)(GameObject.Position.Y * SortLayerRatio);
-    }
+    private static void SetKindField(Spawner spawner, string field, object value) =>
+        (typeof(Spawner).GetField(field) ?? throw new InvalidOperationException($"the spawner has no field {field} for its kind"))
+            .SetValue(spawner, value);
 }

@@ -1,4 +1,4 @@
-using LarvaLab.Game.Run;
+using System.Globalization;
 using System.Numerics;
 using LarvaLab.Engine.Core;
 using LarvaLab.Engine.Physics;
@@ -6,111 +6,85 @@ using LarvaLab.Engine.Rendering;
 using LarvaLab.Engine.Scenes;
 using LarvaLab.Game.Content;
 using LarvaLab.Game.Enemies;
+using LarvaLab.Game.Run;
 using LarvaLab.Game.Stage;
 
 namespace LarvaLab.Game.Scenes;
 
-/// <summary>Every template the spawner, the pools and the run controller use, built from the content files.</summary>
-public sealed class SpawnSet
-{
-    public required Template[] normalEnemy, fatEnemy, dogEnemy, giantEnemy, rocket, tank, airSupport, wire, spikeball;
-    public required Template coin, smallMeat, bigMeat, projectile0, projectile1, missile, box;
-    /// <summary>Explosion kinds: 0 tank, 1 rocket and missile, 2 explosive shot.</summary>
-    public required Template[] explosions;
-
-    /// <summary>The templates of a spawn kind by its name.</summary>
-    public Template[] Kind(string name) => name switch
-    {
-        "normalEnemy" => normalEnemy,
-        "fatEnemy" => fatEnemy,
-        "dogEnemy" => dogEnemy,
-        "giantEnemy" => giantEnemy,
-        "rocket" => rocket,
-        "tank" => tank,
-        "airSupport" => airSupport,
-        "wire" => wire,
-        "spikeball" => spikeball,
-        _ => throw new ArgumentOutOfRangeException(nameof(name), name, "not a spawn kind"),
-    };
-}
-
 /// <summary>
 /// Builds templates from content records. Each object stands at its place on the floor (its height), with a
 /// shadow at its feet, picture parts as children sorted so that armour covers the body and weapons are in front,
-/// and a contact area a little smaller than its picture.
+/// and a contact area a little smaller than its picture. Tuning values go onto the components by
+/// <see cref="RecordCopy"/>; sizes, contact areas and shadows come from the records' shapes.
 /// </summary>
-public static class SpawnTemplates
+public sealed class SpawnTemplates
 {
-    public static readonly SpriteDef ShadowSprite = new("shadow", 1f, 0.35f);
+    private readonly GameContent content;
+    private readonly PictureRecord shadowPicture;
+    private readonly SpriteDef shadowSprite;
+    private readonly Color4 shadowTint;
+    private readonly DrawOrdersRecord order;
+    private readonly Dictionary<string, Template[]> kinds = new();
+    private Template? missile;
 
-    // authored drawing orders inside one object; height sorting adds the same offset to all of them
-    public const int ShadowOrder = -500;
-    public const int BodyOrder = 0;
-    public const int WeaponOrder = 20;
-    public const int ShotOrder = 4000;
-    public const int AircraftOrder = 6000;
+    private SpawnTemplates(GameContent content)
+    {
+        this.content = content;
+        shadowPicture = content.Scene.floorShadow;
+        shadowSprite = Sprite(shadowPicture.sprite, shadowPicture.size);
+        shadowTint = shadowPicture.tint is null ? Color4.White : Color4.Hex(shadowPicture.tint);
+        order = content.Scene.drawOrders;
+    }
 
-    /// <summary>How much of a picture the contact area covers.</summary>
-    public const float HitShrink = 0.8f;
-
+    /// <summary>Every template of the spawner, the pools and the run controller.</summary>
     public static SpawnSet Build(GameContent content)
     {
-        var e = content.Enemies;
+        var b = new SpawnTemplates(content);
         var h = content.Hazards;
         var s = content.Spawner;
         var run = content.Tuning.run;
-        var normal = Enemies(e, e.normalEnemy);
-        var fat = Enemies(e, e.fatEnemy);
-        var dog = Enemies(e, e.dogEnemy);
-        var giant = Enemies(e, e.giantEnemy);
-        Template Drop(string reference)
-        {
-            int slash = reference.IndexOf('/');
-            string kind = reference[..slash];
-            int index = int.Parse(reference.AsSpan(slash + 1), System.Globalization.CultureInfo.InvariantCulture);
-            var list = kind switch { "normalEnemy" => normal, "fatEnemy" => fat, "dogEnemy" => dog, _ => giant };
-            return list[index];
-        }
-        var missile = Missile(h.missile);
+        b.missile = b.Missile(h.missile);
+        // in the spawner's order: the aircraft drops enemies of the kinds before it
+        foreach (var kind in Spawner.Kinds) b.kinds[kind.Name] = SpawnKinds.Of(kind.Name).Build(b, content, kind.Name);
         return new SpawnSet
         {
-            normalEnemy = normal,
-            fatEnemy = fat,
-            dogEnemy = dog,
-            giantEnemy = giant,
-            rocket = Array.ConvertAll(h.rocket, Rocket),
-            tank = Array.ConvertAll(h.tank, t => Tank(t, missile)),
-            airSupport = Array.ConvertAll(h.airSupport, a => AirSupport(a, Array.ConvertAll(a.drops, Drop))),
-            wire = Array.ConvertAll(h.wire, r => Hazard(r, "wire")),
-            spikeball = Array.ConvertAll(h.spikeball, r => Hazard(r, "spikeball")),
-            coin = Coin(s.coin),
-            smallMeat = Meat("SmallMeat", s.smallMeat, run.minY, run.maxY),
-            bigMeat = Meat("BigMeat", s.bigMeat, run.minY, run.maxY),
-            projectile0 = Shot(h.shots.pistol),
-            projectile1 = Shot(h.shots.launcher),
-            missile = missile,
-            box = Box(s.box),
+            kinds = b.kinds,
+            coin = b.Coin(s.coin),
+            smallMeat = b.Meat("SmallMeat", s.smallMeat, run.minY, run.maxY),
+            bigMeat = b.Meat("BigMeat", s.bigMeat, run.minY, run.maxY),
+            projectile0 = b.Shot(h.shots.pistol),
+            projectile1 = b.Shot(h.shots.launcher),
+            missile = b.missile,
+            box = b.Box(s.box),
             explosions = Array.ConvertAll(h.explosions, Explosion),
         };
     }
 
-    private static Template[] Enemies(EnemiesFile e, EnemyRecord[] records) => Array.ConvertAll(records, r => Enemy(e, r));
-
     private static Vector2 V(float[] a) => new(a[0], a[1]);
+
+    private static SpriteDef Sprite(string id, float[] size) => new(id, size[0], size[1]);
+
+    private ShapeRecord Shape(string kind) => content.Hazards.shapes[kind];
 
     // ---- shared parts ----
 
     /// <summary>A shadow under the feet, scaled to the width it belongs to.</summary>
-    private static GameObject AddShadow(World w, GameObject parent, float width, Vector3 at)
+    private GameObject AddShadow(World w, GameObject parent, float width, Vector3 at)
     {
         var shadow = w.CreateObject("Shadow", parent);
         shadow.LocalPosition = at;
         shadow.LocalScale = new Vector2(width, width);
         var sr = shadow.AddComponent<SpriteRenderer>();
-        sr.Sprite = ShadowSprite;
-        sr.SortingOrder = ShadowOrder;
-        sr.Tint = new Color4(1f, 1f, 1f, 0.8f);
+        sr.Sprite = shadowSprite;
+        sr.SortingOrder = shadowPicture.sortingOrder;
+        sr.Tint = shadowTint;
         return shadow;
+    }
+
+    /// <summary>The shadow of a shape under a picture of the given size whose centre is at <paramref name="centreY"/>.</summary>
+    private void AddShadow(World w, GameObject parent, ShadowRecord? shadow, Vector2 size, float centreY)
+    {
+        if (shadow is not null) AddShadow(w, parent, size.X * shadow.width, new Vector3(0f, centreY - size.Y * 0.5f + shadow.lift, 0f));
     }
 
     private static GameObject AddPicture(World w, GameObject parent, string name, SpriteDef sprite, Vector3 at, int order)
@@ -123,54 +97,47 @@ public static class SpawnTemplates
         return part;
     }
 
-    private static void AddBoxHit(GameObject obj, Vector2 size, Vector2 offset, float shrinkX = HitShrink, float shrinkY = HitShrink) =>
-        obj.AddComponent(new BoxCollider { Size = new Vector2(size.X * shrinkX, size.Y * shrinkY), Offset = offset });
+    private static void AddBoxHit(GameObject obj, Vector2 size, Vector2 offset, float[] share) =>
+        obj.AddComponent(new BoxCollider { Size = new Vector2(size.X * share[0], size.Y * share[1]), Offset = offset });
 
-    private static void AddRoundHit(GameObject obj, float diameter, Vector2 offset) =>
-        obj.AddComponent(new CircleCollider { Radius = diameter * 0.5f * HitShrink, Offset = offset });
+    /// <summary>The contact area of a shape: its box, or its circle on the picture's smaller side.</summary>
+    private static void AddHit(GameObject obj, ShapeRecord shape, Vector2 size, Vector2 offset)
+    {
+        if (shape.hitBox is { } box) AddBoxHit(obj, size, offset, box);
+        else obj.AddComponent(new CircleCollider { Radius = MathF.Min(size.X, size.Y) * shape.hitRadius!.Value, Offset = offset });
+    }
 
     // ---- enemies ----
 
-    public static Template Enemy(EnemiesFile looks, EnemyRecord r)
+    public Template Enemy(EnemyRecord r)
     {
+        var looks = content.Enemies;
+        var shape = looks.shape;
         var body = looks.bodies[r.body];
         var size = V(body.size);
-        string prefix = body.sprite + r.look.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var copy = RecordCopy.Of(r);
+        string prefix = body.sprite + r.look.ToString(CultureInfo.InvariantCulture);
         var idle = new SpriteDef(prefix + "_idle", size.X, size.Y);
         var runaway = new SpriteDef(prefix + "_run", size.X, size.Y);
         var damaged = new SpriteDef(prefix + "_hit", size.X, size.Y);
         // a rider's shadow sits lower while mounted than on foot; its feet stand midway so both shadows meet them.
         // Everyone else stands centred on its place.
-        float riderFeet = (LarvaLab.Game.Enemies.Enemy.RiderShadowMounted.Y + LarvaLab.Game.Enemies.Enemy.RiderShadowOnFoot.Y) * 0.5f;
-        float bodyY = r.isRider ? riderFeet + size.Y * 0.5f - 0.03f : 0f;
-        var shadowAt = r.isRider ? LarvaLab.Game.Enemies.Enemy.RiderShadowMounted : new Vector3(0f, bodyY - size.Y * 0.5f + 0.04f, 0f);
+        float riderFeet = (Enemies.Enemy.RiderShadowMounted.Y + Enemies.Enemy.RiderShadowOnFoot.Y) * 0.5f;
+        float bodyY = r.isRider ? riderFeet + size.Y * 0.5f + shape.riderLift : 0f;
+        var shadowAt = r.isRider ? Enemies.Enemy.RiderShadowMounted : new Vector3(0f, bodyY - size.Y * 0.5f + shape.shadow.lift, 0f);
         return new Template(r.name, w =>
         {
             var o = w.CreateObject(r.name);
             o.Tag = Tags.Edible;
             var enemy = o.AddComponent<Enemy>();
-            enemy.hp = r.hp;
-            enemy.damage = r.damage;
-            enemy.projectileShootDelay = r.projectileShootDelay;
-            enemy.projectileNum = r.projectileNum;
-            enemy.moveSpeed = r.moveSpeed;
-            enemy.leftSpeed = r.leftSpeed;
-            enemy.isRider = r.isRider;
-            enemy.isGiant = r.isGiant;
-            enemy.smallMeat = r.smallMeat;
-            enemy.meatNumber = r.meatNumber;
-            enemy.recoverHealthAmount = r.recoverHealthAmount;
-            enemy.increaseExpAmount = r.increaseExpAmount;
-            enemy.dropGold = r.dropGold;
-            enemy.reflectionDamagable = r.reflectionDamagable;
-            enemy.reflectionDamage = r.reflectionDamage;
+            copy.Onto(enemy);
             enemy.body_idle = idle;
             enemy.body_runaway = runaway;
             enemy.body_damaged = damaged;
-            AddBoxHit(o, size, new Vector2(0f, bodyY), 0.75f, 0.85f);
+            AddBoxHit(o, size, new Vector2(0f, bodyY), shape.hitBox);
 
-            enemy.shadow = AddShadow(w, o, size.X * 0.8f, shadowAt);
-            var bodyObj = AddPicture(w, o, "Body", idle, new Vector3(0f, bodyY, 0f), BodyOrder);
+            enemy.shadow = AddShadow(w, o, size.X * shape.shadow.width, shadowAt);
+            var bodyObj = AddPicture(w, o, "Body", idle, new Vector3(0f, bodyY, 0f), order.body);
             bodyObj.AddComponent<Animator>();
             enemy.body = bodyObj;
             enemy.bodySpriteRenderer = bodyObj.GetComponent<SpriteRenderer>();
@@ -185,7 +152,7 @@ public static class SpawnTemplates
                 // a second plate on the same mount sits below the first
                 perMount.TryGetValue(plate.mount, out int stacked);
                 perMount[plate.mount] = stacked + 1;
-                var at = new Vector3(mount.X, mount.Y - stacked * plateSize.Y * 0.8f, 0f);
+                var at = new Vector3(mount.X, mount.Y - stacked * plateSize.Y * shape.armorStack, 0f);
                 armor[i] = AddPicture(w, bodyObj, "Armor" + i, new SpriteDef(r.armor[i], plateSize.X, plateSize.Y), at, plate.sortingOrder + stacked);
             }
             enemy.armor = armor;
@@ -198,7 +165,7 @@ public static class SpawnTemplates
                 var gunSize = V(look.size);
                 var hand = V(body.hands[i]);
                 weapons[i] = AddPicture(w, bodyObj, "Weapon" + i, new SpriteDef(r.weapons[i], gunSize.X, gunSize.Y),
-                    new Vector3(hand.X, hand.Y, 0f), WeaponOrder + i);
+                    new Vector3(hand.X, hand.Y, 0f), order.weapon + i);
                 // weapons face left: the muzzle is the left end
                 guns[i] = w.CreateObject("GunPoint" + i, weapons[i]);
                 guns[i].LocalPosition = new Vector3(-gunSize.X * 0.5f, 0f, 0f);
@@ -211,46 +178,41 @@ public static class SpawnTemplates
 
     // ---- hazards, rockets, tanks, aircraft ----
 
-    public static Template Rocket(RocketRecord r)
+    public Template Rocket(RocketRecord r)
     {
         var size = V(r.size);
-        var sprite = new SpriteDef(r.sprite, size.X, size.Y);
+        var sprite = Sprite(r.sprite, r.size);
+        var shape = Shape("rocket");
+        var copy = RecordCopy.Of(r);
         return new Template(r.name, w =>
         {
             var o = w.CreateObject(r.name);
             o.Tag = Tags.Hazard;
-            var rocket = o.AddComponent<Rocket>();
-            rocket.moveSpeed = r.moveSpeed;
-            rocket.explosionDamage = r.explosionDamage;
-            rocket.waitXPos = r.waitXPos;
-            rocket.waitTime = r.waitTime;
-            rocket.shakeSpeed = r.shakeSpeed;
-            rocket.shakeAmount = r.shakeAmount;
-            rocket.dashSpeed = r.dashSpeed;
-            AddBoxHit(o, size, Vector2.Zero, 0.85f, 0.6f);
-            AddShadow(w, o, size.X * 0.8f, new Vector3(0f, -size.Y * 0.5f, 0f));
-            AddPicture(w, o, "Body", sprite, Vector3.Zero, BodyOrder);
+            copy.Onto(o.AddComponent<Rocket>());
+            AddHit(o, shape, size, Vector2.Zero);
+            AddShadow(w, o, shape.shadow, size, 0f);
+            AddPicture(w, o, "Body", sprite, Vector3.Zero, order.body);
             return o;
         });
     }
 
-    public static Template Tank(TankRecord r, Template missile)
+    public Template Tank(TankRecord r)
     {
         var size = V(r.size);
-        var sprite = new SpriteDef(r.sprite, size.X, size.Y);
+        var sprite = Sprite(r.sprite, r.size);
+        var shape = Shape("tank");
+        var copy = RecordCopy.Of(r);
+        var shell = missile ?? throw new InvalidOperationException("the missile is built before the tanks");
         return new Template(r.name, w =>
         {
             var o = w.CreateObject(r.name);
             o.Tag = Tags.Hazard;
             var tank = o.AddComponent<Tank>();
-            tank.moveSpeed = r.moveSpeed;
-            tank.damage = r.damage;
-            tank.projectileShootDelay = r.projectileShootDelay;
-            tank.explosionDamage = r.explosionDamage;
-            tank.missile = missile;
-            AddBoxHit(o, size, Vector2.Zero, 0.85f, 0.75f);
-            AddShadow(w, o, size.X * 0.85f, new Vector3(0f, -size.Y * 0.5f + 0.05f, 0f));
-            AddPicture(w, o, "Body", sprite, Vector3.Zero, BodyOrder);
+            copy.Onto(tank);
+            tank.missile = shell;
+            AddHit(o, shape, size, Vector2.Zero);
+            AddShadow(w, o, shape.shadow, size, 0f);
+            AddPicture(w, o, "Body", sprite, Vector3.Zero, order.body);
             var gun = w.CreateObject("ShootPos", o);
             gun.LocalPosition = new Vector3(r.shootPoint[0], r.shootPoint[1], 0f);
             tank.shootPos = gun;
@@ -258,19 +220,23 @@ public static class SpawnTemplates
         });
     }
 
-    public static Template AirSupport(AirSupportRecord r, Template[] drops)
+    public Template AirSupport(AirSupportRecord r)
     {
         var size = V(r.size);
-        var sprite = new SpriteDef(r.sprite, size.X, size.Y);
+        var sprite = Sprite(r.sprite, r.size);
+        var shape = Shape("airSupport");
+        var copy = RecordCopy.Of(r);
+        var drops = Array.ConvertAll(r.drops, Drop);
         return new Template(r.name, w =>
         {
             var o = w.CreateObject(r.name);
             o.Tag = Tags.AirSupport;
             var air = o.AddComponent<AirSupport>();
-            air.leftMoveSpeed = r.leftMoveSpeed;
+            copy.Onto(air);
             air.spawnEnemy = drops;
-            AddBoxHit(o, size, Vector2.Zero, 0.85f, 0.7f);
-            AddPicture(w, o, "Body", sprite, Vector3.Zero, AircraftOrder);
+            AddHit(o, shape, size, Vector2.Zero);
+            AddShadow(w, o, shape.shadow, size, 0f);
+            AddPicture(w, o, "Body", sprite, Vector3.Zero, order.aircraft);
             var hatch = w.CreateObject("SpawnPos", o);
             hatch.LocalPosition = new Vector3(r.dropPoint[0], r.dropPoint[1], 0f);
             air.spawnPos = hatch;
@@ -278,26 +244,31 @@ public static class SpawnTemplates
         });
     }
 
+    /// <summary>An enemy template named "kind/index", of a kind built before.</summary>
+    private Template Drop(string reference)
+    {
+        int slash = reference.IndexOf('/');
+        int index = int.Parse(reference.AsSpan(slash + 1), CultureInfo.InvariantCulture);
+        return kinds[reference[..slash]][index];
+    }
+
     /// <summary>A wire or spike ball: the picture stands <see cref="HazardRecord.lift"/> above its place on the floor.</summary>
-    public static Template Hazard(HazardRecord r, string source)
+    public Template Hazard(HazardRecord r, string kind)
     {
         var size = V(r.size);
-        var sprite = new SpriteDef(r.sprite, size.X, size.Y);
+        var sprite = Sprite(r.sprite, r.size);
+        var shape = Shape(kind);
+        var copy = RecordCopy.Of(r);
         return new Template(r.name, w =>
         {
             var o = w.CreateObject(r.name);
             o.Tag = Tags.Hazard;
             var hazard = o.AddComponent<Hazard>();
-            hazard.leftMoveSpeed = r.leftMoveSpeed;
-            hazard.damage = r.damage;
-            hazard.upDownMovement = r.upDownMovement;
-            hazard.upDownSpeed = r.upDownSpeed;
-            hazard.damageSource = source;
-            var centre = new Vector2(0f, r.lift);
-            if (r.round) AddRoundHit(o, MathF.Min(size.X, size.Y), centre);
-            else AddBoxHit(o, size, centre, 0.6f, 0.9f);
-            AddShadow(w, o, size.X * (r.round ? 0.8f : 1.2f), new Vector3(0f, r.lift - size.Y * 0.5f + 0.03f, 0f));
-            AddPicture(w, o, "Body", sprite, new Vector3(0f, r.lift, 0f), BodyOrder);
+            copy.Onto(hazard);
+            hazard.damageSource = kind;
+            AddHit(o, shape, size, new Vector2(0f, r.lift));
+            AddShadow(w, o, shape.shadow, size, r.lift);
+            AddPicture(w, o, "Body", sprite, new Vector3(0f, r.lift, 0f), order.body);
             return o;
         });
     }
@@ -305,59 +276,52 @@ public static class SpawnTemplates
     // ---- shots ----
 
     /// <summary>A pooled enemy shot; its picture faces right at rotation 0 and turns with the shot.</summary>
-    public static Template Shot(ShotRecord r)
+    public Template Shot(ShotRecord r)
     {
         var size = V(r.size);
-        var sprite = new SpriteDef(r.sprite, size.X, size.Y);
+        var sprite = Sprite(r.sprite, r.size);
+        var shape = Shape("shot");
+        var copy = RecordCopy.Of(r);
         return new Template(r.name, w =>
         {
             var o = w.CreateObject(r.name);
             o.Tag = Tags.EnemyProjectile;
-            var shot = o.AddComponent<Projectile>();
-            shot.moveSpeed = r.moveSpeed;
-            shot.explosionProjectile = r.explosionProjectile;
+            copy.Onto(o.AddComponent<Projectile>());
             var sr = o.AddComponent<SpriteRenderer>();
             sr.Sprite = sprite;
-            sr.SortingOrder = ShotOrder;
-            AddRoundHit(o, size.Y * 1.2f, Vector2.Zero);
+            sr.SortingOrder = order.shot;
+            AddHit(o, shape, size, Vector2.Zero);
             return o;
         });
     }
 
-    public static Template Missile(MissileRecord r)
+    public Template Missile(MissileRecord r)
     {
         var size = V(r.size);
-        var sprite = new SpriteDef(r.sprite, size.X, size.Y);
+        var sprite = Sprite(r.sprite, r.size);
+        var shape = Shape("missile");
+        var copy = RecordCopy.Of(r);
         return new Template(r.name, w =>
         {
             var o = w.CreateObject(r.name);
             o.Tag = Tags.EnemyProjectile;
-            o.AddComponent<TankMissile>().moveSpeed = r.moveSpeed;
+            copy.Onto(o.AddComponent<TankMissile>());
             var sr = o.AddComponent<SpriteRenderer>();
             sr.Sprite = sprite;
-            sr.SortingOrder = ShotOrder;
-            AddBoxHit(o, size, Vector2.Zero, 0.85f, 0.7f);
+            sr.SortingOrder = order.shot;
+            AddHit(o, shape, size, Vector2.Zero);
             return o;
         });
     }
 
-    public static Template Explosion(ExplosionRecord r)
+    public static Template Explosion(ParticleRecord r)
     {
-        var start = Color4.Hex(r.startColor);
-        var end = Color4.Hex(r.endColor);
-        var gravity = V(r.gravity);
+        var copy = RecordCopy.Of(r);
         return new Template(r.name, w =>
         {
             var o = w.CreateObject(r.name);
             var fx = o.AddComponent<ParticleEffect>();
-            fx.Count = r.count;
-            fx.SpeedMin = r.speedMin; fx.SpeedMax = r.speedMax;
-            fx.LifeMin = r.lifeMin; fx.LifeMax = r.lifeMax;
-            fx.SizeMin = r.sizeMin; fx.SizeMax = r.sizeMax;
-            fx.StartColor = start;
-            fx.EndColor = end;
-            fx.Gravity = gravity;
-            fx.SpriteId = r.spriteId;
+            copy.Onto(fx);
             fx.PlayOnEnable = true;
             return o;
         });
@@ -365,9 +329,11 @@ public static class SpawnTemplates
 
     // ---- pickups ----
 
-    public static Template Coin(CoinRecord r)
+    public Template Coin(CoinRecord r)
     {
         var sprite = new SpriteDef(r.sprite, r.size, r.size);
+        var size = new Vector2(r.size, r.size);
+        var copy = RecordCopy.Of(r);
         return new Template("Coin", w =>
         {
             var o = w.CreateObject("Coin");
@@ -375,22 +341,20 @@ public static class SpawnTemplates
             var edible = o.AddComponent<Edible>();
             edible.coin = true;
             edible.isObjectPool = true;
-            // coins lie still on the floor
-            edible.moveSpeed = 0f;
-            edible.recoverHealthAmount = r.recoverHealthAmount;
-            edible.increaseExpAmount = r.increaseExpAmount;
-            edible.dropGold = r.dropGold;
-            AddRoundHit(o, r.size, Vector2.Zero);
-            o.AddComponent<Body>().Drag = 4f;
-            AddShadow(w, o, r.size * 0.9f, new Vector3(0f, -r.size * 0.5f, 0f));
-            AddPicture(w, o, "Sprite", sprite, Vector3.Zero, BodyOrder);
+            copy.Onto(edible);
+            AddHit(o, r.shape, size, Vector2.Zero);
+            o.AddComponent<Body>().Drag = r.drag;
+            AddShadow(w, o, r.shape.shadow, size, 0f);
+            AddPicture(w, o, "Sprite", sprite, Vector3.Zero, order.body);
             return o;
         });
     }
 
-    public static Template Meat(string name, MeatRecord r, float minY, float maxY)
+    public Template Meat(string name, MeatRecord r, float minY, float maxY)
     {
         var pictures = Array.ConvertAll(r.sprites, id => new SpriteDef(id, r.size, r.size));
+        var size = new Vector2(r.size, r.size);
+        var copy = RecordCopy.Of(r);
         return new Template(name, w =>
         {
             var o = w.CreateObject(name);
@@ -398,54 +362,34 @@ public static class SpawnTemplates
             var edible = o.AddComponent<Edible>();
             edible.meat = true;
             edible.isObjectPool = true;
-            edible.moveSpeed = 0f;
-            edible.dropGold = r.dropGold;
             var meat = o.AddComponent<Meat>();
+            copy.Onto(edible).Onto(meat);
             meat.meatImage = pictures;
-            meat.splitSpeed = r.splitSpeed;
             meat.minY = minY;
             meat.maxY = maxY;
-            AddRoundHit(o, r.size, Vector2.Zero);
-            o.AddComponent<Body>().Drag = 4f;
-            AddShadow(w, o, r.size * 0.9f, new Vector3(0f, -r.size * 0.45f, 0f));
-            var picture = AddPicture(w, o, "Sprite", pictures[0], Vector3.Zero, BodyOrder);
+            AddHit(o, r.shape, size, Vector2.Zero);
+            o.AddComponent<Body>().Drag = r.drag;
+            AddShadow(w, o, r.shape.shadow, size, 0f);
+            var picture = AddPicture(w, o, "Sprite", pictures[0], Vector3.Zero, order.body);
             meat.spriteR = picture.GetComponent<SpriteRenderer>();
             return o;
         });
     }
 
-    public static Template Box(BoxRecord r)
+    public Template Box(BoxRecord r)
     {
         var size = V(r.size);
-        var sprite = new SpriteDef(r.sprite, size.X, size.Y);
+        var sprite = Sprite(r.sprite, r.size);
         return new Template("Box", w =>
         {
             var o = w.CreateObject("Box");
             o.Tag = Tags.Box;
-            AddBoxHit(o, size, Vector2.Zero, 0.85f, 0.85f);
+            AddHit(o, r.shape, size, Vector2.Zero);
             o.AddComponent<Box>();
-            AddShadow(w, o, size.X, new Vector3(0f, -size.Y * 0.5f + 0.04f, 0f));
-            var picture = AddPicture(w, o, "Sprite", sprite, Vector3.Zero, BodyOrder);
+            AddShadow(w, o, r.shape.shadow, size, 0f);
+            var picture = AddPicture(w, o, "Sprite", sprite, Vector3.Zero, order.body);
             picture.AddComponent<HeightSort>();
             return o;
         });
-    }
-}
-
-/// <summary>Keeps one picture drawn by its height each frame (for objects without their own height sorting).</summary>
-public sealed class HeightSort : Component
-{
-    public int authoredOrder;
-    private SpriteRenderer? renderer;
-
-    protected override void OnCreate()
-    {
-        renderer = GetComponent<SpriteRenderer>();
-        if (renderer is not null) authoredOrder = renderer.SortingOrder;
-    }
-
-    protected override void OnFrame()
-    {
-        if (renderer is not null) renderer.SortingOrder = authoredOrder + Edible.SortOffset(GameObject.Position.Y);
     }
 }

@@ -26,33 +26,11 @@ public class Edible : Component
     public int[] originalSortLayer = [];
     public SpriteRenderer[] spriteRenderers = [];
 
-    private static readonly List<SpriteRenderer> Scratch = new();
-
-    /// <summary>Sorting offset for a height: lower objects are drawn in front.</summary>
-    public static int SortOffset(float height) => (int)(height * sortLayerRatio);
-
     protected override void OnFirstRun() => InitSortLayerOrder();
 
-    public void InitSortLayerOrder()
-    {
-        Scratch.Clear();
-        GameObject.GetComponentsInChildren(Scratch);
-        spriteRenderers = Scratch.ToArray();
-        originalSortLayer = new int[spriteRenderers.Length];
-        int offset = SortOffset(GameObject.Position.Y);
-        for (int i = 0; i < spriteRenderers.Length; i++)
-        {
-            originalSortLayer[i] = spriteRenderers[i].SortingOrder;
-            spriteRenderers[i].SortingOrder = originalSortLayer[i] + offset;
-        }
-    }
+    public void InitSortLayerOrder() => HeightOrder.Init(GameObject, out spriteRenderers, out originalSortLayer);
 
-    public void ChangeSortLayerOrder()
-    {
-        int offset = SortOffset(GameObject.Position.Y);
-        for (int i = 0; i < spriteRenderers.Length && i < originalSortLayer.Length; i++)
-            spriteRenderers[i].SortingOrder = originalSortLayer[i] + offset;
-    }
+    public void ChangeSortLayerOrder() => HeightOrder.Apply(GameObject, spriteRenderers, originalSortLayer);
 
     protected override void OnFrame()
     {

@@ -8,7 +8,7 @@ namespace LarvaLab.Desktop.Tests.Fonts;
 public class BakedCoverageTests
 {
     [Fact]
-    public void EveryCharacterOfEveryContentStringIsBaked()
+    public void Every_character_of_every_content_string_is_baked()
     {
         var files = RepoFiles.ContentJsonFiles().ToList();
         Assert.NotEmpty(files);
@@ -28,7 +28,7 @@ public class BakedCoverageTests
     }
 
     [Fact]
-    public void EveryCharacterOfEveryGameStringLiteralIsBaked()
+    public void Every_character_of_every_game_string_literal_is_baked()
     {
         var missing = new List<string>();
         foreach (string file in RepoFiles.GameSourceFiles())
@@ -50,7 +50,7 @@ public class BakedCoverageTests
     }
 
     [Fact]
-    public void PrintableAsciiIsBaked()
+    public void Printable_ascii_is_baked()
     {
         var ascii = new string(Enumerable.Range(32, 95).Select(c => (char)c).ToArray());
         Assert.Empty(Missing(ascii));
@@ -70,7 +70,7 @@ public class BakedCoverageTests
 
     [Theory]
     [MemberData(nameof(LiteralCases))]
-    public void LiteralScannerFindsDecodedStringsAndSkipsComments(string source, string[] expected)
+    public void Literal_scanner_finds_decoded_strings_and_skips_comments(string source, string[] expected)
     {
         Assert.Equal(expected, CSharpStringLiterals.Extract(source));
     }

@@ -6,7 +6,7 @@ namespace LarvaLab.Desktop.Tests.Fonts;
 public class GlyphTableTests
 {
     [Fact]
-    public void BakedRectanglesLieInsideTheAtlasWithTheirPaddingAndNeverOverlap()
+    public void Baked_rectangles_lie_inside_the_atlas_with_their_padding_and_never_overlap()
     {
         var table = RepoFiles.BakedTable;
         var (width, height, _) = TestPng.ReadAlpha(Path.Combine(RepoFiles.BakedDir, GlyphTable.AtlasFileName));
@@ -31,7 +31,7 @@ public class GlyphTableTests
     }
 
     [Fact]
-    public void VisibleGlyphsHaveInkInTheirRectangleAndNothingInTheirPadding()
+    public void Visible_glyphs_have_ink_in_their_rectangle_and_nothing_in_their_padding()
     {
         var table = RepoFiles.BakedTable;
         var (width, _, alpha) = TestPng.ReadAlpha(Path.Combine(RepoFiles.BakedDir, GlyphTable.AtlasFileName));
@@ -67,7 +67,7 @@ public class GlyphTableTests
     }
 
     [Fact]
-    public void ChineseAndHangulSitOnTheLatinBaseline()
+    public void Chinese_and_hangul_sit_on_the_latin_baseline()
     {
         var table = RepoFiles.BakedTable;
         var h = table[table.IndexOf('H')];
@@ -86,7 +86,7 @@ public class GlyphTableTests
     }
 
     [Fact]
-    public void BuildOutputCarriesTheBakeNextToTheProgram()
+    public void Build_output_carries_the_bake_next_to_the_program()
     {
         string dir = GameFont.DefaultBakedDir;
         foreach (string name in new[] { GlyphTable.AtlasFileName, GlyphTable.TableFileName })
@@ -98,7 +98,7 @@ public class GlyphTableTests
     }
 
     [Fact]
-    public void WriteThenReadKeepsEveryField()
+    public void Write_then_read_keeps_every_field()
     {
         var glyphs = new[]
         {
@@ -134,7 +134,7 @@ public class GlyphTableTests
     }
 
     [Fact]
-    public void WrongMagicIsRejected()
+    public void Wrong_magic_is_rejected()
     {
         Assert.Throws<InvalidDataException>(() => GlyphTable.Read(new MemoryStream(Encoding.ASCII.GetBytes("\x89PNG\r\n\x1a\n0000000000000000000000000000"))));
     }

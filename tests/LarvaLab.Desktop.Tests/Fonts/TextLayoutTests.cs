@@ -34,7 +34,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void WrapScalesWithSizeAndSpacing()
+    public void Wrap_scales_with_size_and_spacing()
     {
         var layout = new TextLayout(MonoTable());
         Assert.Equal(["幼虫实", "验室"], layout.Wrap("幼虫实验室", 20, 60));
@@ -43,7 +43,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void WrapOfTheSameTextReturnsTheCachedLines()
+    public void Wrap_of_the_same_text_returns_the_cached_lines()
     {
         var layout = new TextLayout(MonoTable());
         var first = layout.Wrap("hold to rise", 10, 50);
@@ -52,7 +52,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void RealTextsWrapIntoLinesThatFitAndLoseOnlyTheBreakingSpaces()
+    public void Real_texts_wrap_into_lines_that_fit_and_lose_only_the_breaking_spaces()
     {
         var layout = new TextLayout(RepoFiles.BakedTable);
         string[] texts =
@@ -73,7 +73,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void MeasureAddsSpacingBetweenGlyphsAndLineHeightPerExtraLine()
+    public void Measure_adds_spacing_between_glyphs_and_line_height_per_extra_line()
     {
         var layout = new TextLayout(MonoTable());
         Assert.Equal(new Vector2(43, 20), layout.Measure("ab", 20, spacing: 3));
@@ -82,7 +82,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void MissingCodepointsTakeTheRoomOfTheirFallback()
+    public void Missing_codepoints_take_the_room_of_their_fallback()
     {
         var withFallback = new TextLayout(MonoTable());
         Assert.Equal(20, withFallback.Measure("a\U0001F600", 10).X);          // drawn as '?'
@@ -94,7 +94,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void ControlCharactersTakeNoRoomButTabsDoAsSpaces()
+    public void Control_characters_take_no_room_but_tabs_do_as_spaces()
     {
         var layout = new TextLayout(MonoTable());
         Assert.Equal(20, layout.Measure("a\r\u200Bb", 10).X);

@@ -6,6 +6,7 @@ using LarvaLab.Engine.Scenes;
 using LarvaLab.Game.Content;
 using LarvaLab.Game.Enemies;
 using LarvaLab.Game.Run;
+using LarvaLab.Game.Scenes;
 using LarvaLab.Game.Stage;
 
 namespace LarvaLab.Game.Tests;
@@ -69,7 +70,16 @@ public class ContentValidationTests
     [InlineData("spawner.json", "bands.fatEnemy.rate[2]", "0", "bands.fatEnemy.rate[2]", "above 0")]
     [InlineData("spawner.json", "bands.normalEnemy", "@remove", "bands.normalEnemy", "missing")]
     [InlineData("spawner.json", "bands.dragon", "{\"distance\":[0,1],\"rate\":[1]}", "bands.dragon", "not a spawn kind")]
-    [InlineData("spawner.json", "pools.coin", "-1", "pools.coin", "negative")]
+    [InlineData("spawner.json", "pools.coinPooledAmount", "-1", "pools.coinPooledAmount", "negative")]
+    [InlineData("spawner.json", "coin.shape.hitBox", "[0.8, 0.8]", "coin.shape", "either hitBox or hitRadius")]
+    [InlineData("tuning.json", "run.moveSpeed", "@remove", "run", "missing key 'moveSpeed'")]
+    [InlineData("tuning.json", "player", "@remove", "(root)", "missing key 'player'")]
+    [InlineData("enemies.json", "fatEnemy[7].reflectionDamage", "@remove", "fatEnemy[7]", "missing key 'reflectionDamage'")]
+    [InlineData("enemies.json", "bodies.dog.hands", "@remove", "bodies.dog", "missing key 'hands'")]
+    [InlineData("hazards.json", "shapes.tank", "@remove", "shapes.tank", "missing")]
+    [InlineData("hazards.json", "explosions[1].gravity", "@remove", "explosions[1]", "missing key 'gravity'")]
+    [InlineData("scene.json", "background.wallJump", "@remove", "background", "missing key 'wallJump'")]
+    [InlineData("scene.json", "revive.startColor", "\"yellow\"", "revive.startColor", "not a colour")]
     [InlineData("spawner.json", "pools.willGrow", "false", "pools.willGrow", "must be true")]
     [InlineData("spawner.json", "smallMeat.sprites", "[]", "smallMeat.sprites", "at least one picture")]
     [InlineData("spawner.json", "coin.sprite", "\"\"", "coin.sprite", "needs a sprite id")]
@@ -123,16 +133,13 @@ public class ContentValidationTests
     public void The_real_content_has_every_kind_and_band()
     {
         var c = GameContent.Load(GameContent.DefaultFolder);
-        Assert.Equal(23, c.Enemies.normalEnemy.Length);
-        Assert.Equal(23, c.Enemies.fatEnemy.Length);
-        Assert.Equal(4, c.Enemies.dogEnemy.Length);
-        Assert.Equal(8, c.Enemies.giantEnemy.Length);
-        Assert.Equal(3, c.Hazards.rocket.Length);
+        // every band of every kind has the templates it draws
+        foreach (var kind in Spawner.Kinds) Assert.True(SpawnKinds.Of(kind.Name).Records(c).Length > kind.HighestTemplate, kind.Name);
         Assert.Equal(Spawner.SpawnPointCount, c.Spawner.spawnPoints.Length);
         foreach (var p in c.Spawner.spawnPoints[..11])
         {
             Assert.InRange(p[0], 10.5f, 12f);
-            Assert.InRange(p[1], -2.8f, 1f);
+            Assert.InRange(p[1], c.Tuning.run.minY, c.Tuning.run.maxY);
         }
         Assert.True(c.Spawner.spawnPoints[12][1] > 2f, "the aircraft flies above the floor band");
         foreach (var kind in Spawner.Kinds) Assert.Equal(kind.Bands, c.Spawner.bands[kind.Name].rate.Length);
@@ -148,7 +155,7 @@ public class ContentValidationTests
     public void Bands_grow_from_harmless_food_to_armed_and_armoured(string kindName)
     {
         var c = GameContent.Default;
-        var records = c.Enemies.Kind(kindName)!;
+        var records = SpawnKinds.EnemyRecords(c, kindName)!;
         var kind = Array.Find(Spawner.Kinds, k => k.Name == kindName)!;
         int previousStrongest = 0;
         for (int band = 0; band < kind.Bands; band++)
@@ -255,7 +262,7 @@ public class ContentValidationTests
         {
             var templates = (Template[])typeof(Spawner).GetField(kind.Name)!.GetValue(spawner)!;
             Assert.True(templates.Length > kind.HighestTemplate, kind.Name);
-            var records = c.Enemies.Kind(kind.Name);
+            var records = SpawnKinds.EnemyRecords(c, kind.Name);
             for (int i = 0; i < templates.Length; i++)
             {
                 var o = Make(templates[i]);
@@ -366,7 +373,7 @@ public class ContentValidationTests
         var c = h.App.Content;
         foreach (var kind in Spawner.Kinds)
         {
-            var records = c.Enemies.Kind(kind.Name);
+            var records = SpawnKinds.EnemyRecords(c, kind.Name);
             if (records is not null) foreach (var r in records) names[r.name] = kind.Name;
         }
         foreach (var r in c.Hazards.rocket) names[r.name] = "rocket";

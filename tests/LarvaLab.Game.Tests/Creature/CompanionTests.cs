@@ -280,7 +280,7 @@ public class CompanionTests
         Assert.Equal(health, h.Run.currentHealth);
     }
 
-    private static Template GameScene_Missile() => Scenes.SpawnTemplates.Missile(GameContent.Default.Hazards.missile);
+    private static Template GameScene_Missile() => Scenes.SpawnTemplates.Build(GameContent.Default).missile;
 
     [Fact]
     public void Spine_orbiters_and_horns_knock_enemies_back_but_leave_a_caught_one_alone()

@@ -1,3 +1,4 @@
+using LarvaLab.Game.Content;
 using System.Numerics;
 using LarvaLab.Engine.Physics;
 using LarvaLab.Engine.Scenes;
@@ -13,10 +14,12 @@ public class PlayerTests
     // ------------------------------------------------------------------ steering
 
     [Theory]
-    [InlineData(true, 3f)]
-    [InlineData(false, -2.4f)]
-    public void Holding_rises_to_the_top_and_letting_go_sinks_to_the_bottom(bool held, float limit)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Holding_rises_to_the_top_and_letting_go_sinks_to_the_bottom(bool held)
     {
+        var tuning = GameContent.Default.Tuning.player;
+        float limit = held ? tuning.maxY : tuning.minY;
         using var h = new GameHarness();
         h.World.Find("Spawner")!.SetActive(false);
         h.StartRun();
@@ -27,7 +30,7 @@ public class PlayerTests
         float x = player.Position.X;
         h.Hold(held);
         h.Step();
-        Assert.Equal(held ? 6.5f / 60f : -6.5f / 60f, player.Position.Y, 4);
+        Assert.Equal((held ? tuning.upDownSpeed : -tuning.upDownSpeed) / 60f, player.Position.Y, 4);
         h.StepSeconds(2f);
         Assert.Equal(limit, player.Position.Y, 5);
         h.StepSeconds(0.5f);

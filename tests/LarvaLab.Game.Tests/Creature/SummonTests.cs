@@ -192,7 +192,7 @@ public class SummonTests
         mother.GetComponent<MotherMaggot>()!.path = [new Vector3(3f, 3f, 0f), new Vector3(3f, 3f, 60f)];
         mother.SetActive(true);
         h.Step();
-        var missile = h.World.Instantiate(Scenes.SpawnTemplates.Missile(GameContent.Default.Hazards.missile), mother.Position);
+        var missile = h.World.Instantiate(Scenes.SpawnTemplates.Build(GameContent.Default).missile, mother.Position);
         missile.GetComponent<TankMissile>()!.moveSpeed = 0f;
         h.Step(2);
         Assert.True(missile.Destroyed);

@@ -11,7 +11,15 @@ namespace LarvaLab.Game.Tests;
 /// <summary>Small objects built inside a test, and a creature standing still in the real game scene.</summary>
 internal static class TestObjects
 {
-    public static readonly Vector3 CreaturePlace = new(-5f, 0f, 0f);
+    /// <summary>Where the creature stands during a run.</summary>
+    public static Vector3 CreaturePlace
+    {
+        get
+        {
+            var at = Content.GameContent.Default.Tuning.player.runPosition;
+            return new Vector3(at[0], at[1], 0f);
+        }
+    }
 
     /// <summary>The real scene with the creature let out of its cage but the run not started: nothing moves it.</summary>
     public static (GameHarness H, Player Player) StillCreature()

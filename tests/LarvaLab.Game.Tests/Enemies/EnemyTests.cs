@@ -101,7 +101,7 @@ public class EnemyTests
         });
         var animator = e.GetComponent<Animator>()!;
         var start = e.GameObject.Position;
-        Assert.Equal(10 + Edible.SortOffset(At.Y), e.bodySpriteRenderer!.SortingOrder);
+        Assert.Equal(10 + HeightOrder.Offset(At.Y), e.bodySpriteRenderer!.SortingOrder);
         switch (expected)
         {
             case "flee":
@@ -177,7 +177,7 @@ public class EnemyTests
         Assert.Equal(endY, e.GameObject.Position.Y, 3);
         Assert.Equal(0f, e.moveSpeed);
         Assert.Equal(EnemyKit.Idle, sr.Sprite);
-        Assert.Equal(10 + Edible.SortOffset(e.GameObject.Position.Y), sr.SortingOrder);
+        Assert.Equal(10 + HeightOrder.Offset(e.GameObject.Position.Y), sr.SortingOrder);
         // the push speed fell from 4 to about 0 over half a second: about one unit to the right
         Assert.InRange(e.GameObject.Position.X - 3f, 0.9f, 1.15f);
     }

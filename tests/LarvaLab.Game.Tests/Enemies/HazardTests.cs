@@ -213,7 +213,7 @@ public class HazardTests
             {
                 turns++;
                 Assert.True(prevY >= 1f || prevY <= -2.8f, $"turned at {prevY}");
-                Assert.Equal(5 + Edible.SortOffset(prevY), sr.SortingOrder);
+                Assert.Equal(5 + HeightOrder.Offset(prevY), sr.SortingOrder);
             }
             else Assert.Equal(prevOrder, sr.SortingOrder);
             prevY = y; prevDy = dy; prevOrder = sr.SortingOrder;
@@ -464,7 +464,7 @@ public class HazardTests
             Assert.InRange(dropY - y, 1.2f - 1e-3f, 3.6f + 8f * Dt + 1e-3f);
         else
             Assert.InRange(y, -2.8f - 8f * Dt - 1e-3f, -2.8f);
-        Assert.Equal(5 + Edible.SortOffset(y), enemy.GetComponent<SpriteRenderer>()!.SortingOrder);
+        Assert.Equal(5 + HeightOrder.Offset(y), enemy.GetComponent<SpriteRenderer>()!.SortingOrder);
         lab.H.Step();
         Assert.True(lab.W.Contacts.AreTouching(area, probe.GetComponent<CircleCollider>()!));
     }
@@ -481,6 +481,6 @@ public class HazardTests
         lab.W.Destroy(aircraft);
         lab.H.Step();
         Assert.True(enemy.GetComponent<CircleCollider>()!.Enabled);
-        Assert.Equal(5 + Edible.SortOffset(enemy.Position.Y), enemy.GetComponent<SpriteRenderer>()!.SortingOrder);
+        Assert.Equal(5 + HeightOrder.Offset(enemy.Position.Y), enemy.GetComponent<SpriteRenderer>()!.SortingOrder);
     }
 }

@@ -72,7 +72,7 @@ public class EdibleTests
     [InlineData(-0.0009f, 0)]
     public void Lower_objects_sort_in_front_by_their_height(float height, int offset)
     {
-        Assert.Equal(offset, Edible.SortOffset(height));
+        Assert.Equal(offset, HeightOrder.Offset(height));
         using var h = new GameHarness();
         GameManager.playerMoveSpeed = 0f;
         var obj = h.World.Instantiate(Sorted("Sorted", 3, 7, 50, e => e.moveSpeed = 0f), new Vector3(0, height, 0));
@@ -249,7 +249,7 @@ public class EdibleTests
         foreach (var (piece, start) in Throw(h, pooler, new Vector3(0, -1f, 0), 4))
         {
             Assert.True(MathF.Abs(piece.Position.Y - start.Y) > 0.4f);
-            Assert.Equal(Edible.SortOffset(piece.Position.Y), piece.GetComponent<SpriteRenderer>()!.SortingOrder);
+            Assert.Equal(HeightOrder.Offset(piece.Position.Y), piece.GetComponent<SpriteRenderer>()!.SortingOrder);
         }
     }
 

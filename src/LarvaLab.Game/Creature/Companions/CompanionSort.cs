@@ -21,6 +21,6 @@ public sealed class CompanionSort : Component
     protected override void OnFrame()
     {
         if (_renderer is null) return;
-        _renderer.SortingOrder = order + (follow is not null ? follow.SortingOrder : Edible.SortOffset(GameObject.Position.Y));
+        _renderer.SortingOrder = order + (follow is not null ? follow.SortingOrder : HeightOrder.Offset(GameObject.Position.Y));
     }
 }

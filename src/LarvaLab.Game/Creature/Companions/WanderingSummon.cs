@@ -41,12 +41,7 @@ public abstract class WanderingSummon : Component
         ChangeSortLayerOrder();
     }
 
-    public void ChangeSortLayerOrder()
-    {
-        int offset = Edible.SortOffset(GameObject.Position.Y);
-        for (int i = 0; i < spriteRenderers.Length && i < originalSortLayer.Length; i++)
-            spriteRenderers[i].SortingOrder = originalSortLayer[i] + offset;
-    }
+    public void ChangeSortLayerOrder() => HeightOrder.Apply(GameObject, spriteRenderers, originalSortLayer);
 
     /// <summary>Moves up-right or down-left, speeding up and slowing down, pauses, and again, for the rest of the run.</summary>
     private IEnumerator<Wait> Movement()
