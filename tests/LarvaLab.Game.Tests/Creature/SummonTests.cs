@@ -285,43 +285,36 @@ public class SummonTests
 
     // ------------------------------------------------------------------ content
 
+    /// <summary>Loads a copy of the real content with companions.json broken by <paramref name="breakIt"/>.</summary>
+    private static ContentException LoadBroken(Action<JsonNode> breakIt)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "larvalab-companions-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            foreach (var f in Directory.GetFiles(GameContent.DefaultFolder, "*.json")) File.Copy(f, Path.Combine(folder, Path.GetFileName(f)));
+            string file = Path.Combine(folder, CompanionsFile.FileName);
+            var root = JsonNode.Parse(File.ReadAllText(file))!;
+            breakIt(root);
+            File.WriteAllText(file, root.ToJsonString());
+            var e = Assert.Throws<ContentException>(() => GameContent.Load(folder));
+            Assert.Equal(CompanionsFile.FileName, e.File);
+            return e;
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
     [Theory]
     [InlineData("overseer", "coolTime")]
     [InlineData("tongue", "increaseLengthSpeed")]
     [InlineData("rainOfFlesh", "lanes")]
     public void A_missing_key_stops_the_start_naming_the_file_and_the_key(string entry, string key)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "larvalab-companions-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            foreach (var f in Directory.GetFiles(GameContent.DefaultFolder, "*.json")) File.Copy(f, Path.Combine(folder, Path.GetFileName(f)));
-            string file = Path.Combine(folder, CompanionsFile.FileName);
-            var root = JsonNode.Parse(File.ReadAllText(file))!;
-            root[entry]!.AsObject().Remove(key);
-            File.WriteAllText(file, root.ToJsonString());
-            var e = Assert.Throws<ContentException>(() => GameContent.Load(folder));
-            Assert.Equal(CompanionsFile.FileName, e.File);
-            Assert.Contains(key, e.Message);
-        }
-        finally { Directory.Delete(folder, true); }
+        var e = LoadBroken(root => root[entry]!.AsObject().Remove(key));
+        Assert.Contains(key, e.Message);
     }
 
     [Fact]
-    public void A_horn_list_that_is_not_three_long_is_refused()
-    {
-        string folder = Path.Combine(Path.GetTempPath(), "larvalab-companions-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            foreach (var f in Directory.GetFiles(GameContent.DefaultFolder, "*.json")) File.Copy(f, Path.Combine(folder, Path.GetFileName(f)));
-            string file = Path.Combine(folder, CompanionsFile.FileName);
-            var root = JsonNode.Parse(File.ReadAllText(file))!;
-            root["unicorn"]!.AsArray().RemoveAt(2);
-            File.WriteAllText(file, root.ToJsonString());
-            var e = Assert.Throws<ContentException>(() => GameContent.Load(folder));
-            Assert.Equal("unicorn", e.Entry);
-        }
-        finally { Directory.Delete(folder, true); }
-    }
+    public void A_horn_list_that_is_not_three_long_is_refused() =>
+        Assert.Equal("unicorn", LoadBroken(root => root["unicorn"]!.AsArray().RemoveAt(2)).Entry);
 }
