@@ -324,3 +324,60 @@ public class CompanionTests
         Assert.True(h.Record.currentGold > gold);
     }
 }
+
+/// <summary>Every companion and summon shown at once, as the cards leave them at their highest levels, in a running lab.</summary>
+public class AllCompanionsTests
+{
+    /// <summary>Shows every companion and summon at its highest level and starts the creature's shots.</summary>
+    internal static void ShowEverything(GameHarness h)
+    {
+        var w = h.World;
+        GameObject Find(string name) => w.FindIncludingInactive(name)!;
+        var player = h.Run.player!.GetComponent<Player>()!;
+        Find("Tongue").GetComponent<Tongue>()!.coolTime = 3.6f;
+        Find("Tongue").SetActive(true);
+        Find("Unicorn2").SetActive(true);
+        var magnet = Find("Magnet");
+        magnet.GetComponent<AttractionArea>()!.Radius = 3.2f;
+        magnet.GetComponent<AttractionArea>()!.Force = -100f;
+        magnet.SetActive(true);
+        var overseer = Find("Overseer");
+        overseer.SetActive(true);
+        overseer.GetComponent<Overseer>()!.ChangeLaser(2);
+        var infestor = Find("Infestor");
+        infestor.GetComponent<Infestor>()!.coolTime = 2.88f;
+        infestor.SetActive(true);
+        Vector3[] offsets = [new(1, 1, 0), new(-1, 1, 0), new(0, -1, 0)];
+        foreach (var set in new[] { "OrbitingTeratoma", "OrbitingSpine" })
+            for (int i = 0; i < 3; i++)
+            {
+                var o = Find(set + i);
+                o.LocalPosition = offsets[i];
+                o.SetActive(true);
+            }
+        player.StartShootHedgehogProjectile(3);
+        player.StartShootScarabProjectile(3);
+        player.StartShootThirdEyeProjectile(1.35f);
+    }
+
+    [Fact]
+    public void A_run_with_every_companion_and_summon_hits_enemies_and_logs_no_error()
+    {
+        using var h = new GameHarness();
+        h.StartRun();
+        h.Run.invincibleState = true;
+        ShowEverything(h);
+        h.World.FindIncludingInactive("RainOfFlesh")!.GetComponent<RainOfFlesh>()!.RainOfFleshStart();
+        h.Audio.Played.Clear();
+        int before = h.World.ObjectsCreated;
+        h.StepSeconds(40f);
+        Assert.True(Played(h, "laser") >= 3, "the overseer hardly fired");
+        Assert.True(Played(h, "enemyAttacked0") + Played(h, "enemyAttacked1") + Played(h, "enemyAttacked2") > 10, "the companions hardly hit anything");
+        Assert.True(Played(h, "tongue") > 0, "the tongue caught nothing");
+        // shots come and go: what is left of them stays bounded
+        int shots = h.World.Objects.Count(o => !o.Destroyed && (o.GetComponent<HedgehogProjectile>() is not null || o.GetComponent<ThirdEye>() is not null));
+        Assert.InRange(shots, 0, 30);
+        Assert.True(h.World.ObjectsCreated > before);
+        Assert.False(h.Run.gameOver);
+    }
+}
