@@ -68,37 +68,35 @@ internal static partial class Pictures
     private static void Horn(Canvas c, int level)
     {
         float w = c.Width, h = c.Height;
-        float baseX = w * 0.36f, baseY = h * 0.9f, tipX = w * 0.84f, tipY = h * 0.05f;
+        float baseX = w * 0.36f, baseY = h * 0.84f, tipX = w * 0.82f, tipY = h * 0.08f;
         float r0 = w * 0.2f;
         var horn = new Capsule(baseX, baseY, tipX, tipY, r0, 1.2f);
         var root = new Ellipse(baseX, baseY + 1, r0 * 1.35f, r0 * 0.5f);
-        var light = level switch { 0 => Rgb(0xfffaf0), 1 => Rgb(0xfff0f6), _ => Rgb(0xfff6c8) };
-        var dark = level switch { 0 => Rgb(0xcfc2b8), 1 => Rgb(0xe0a2c8), _ => Rgb(0xe39a22) };
+        var light = level switch { 0 => Rgb(0xfffaf0), 1 => Rgb(0xfff0f6), _ => Rgb(0xfdf8ff) };
+        var dark = level switch { 0 => Rgb(0xcfc2b8), 1 => Rgb(0xe0a2c8), _ => Rgb(0xb39ae6) };
+        if (level >= 2) c.Fill(horn.Grow(6), Rgb(0xfff0a0, 0.45f), soft: 8);
         c.Fill(new Union(horn, root).Grow(3f), LarvaInk);
         // lit from the upper left: light along the left edge, darker to the right
         float nx = -(tipY - baseY), ny = tipX - baseX;
         float nl = MathF.Sqrt(nx * nx + ny * ny);
         nx /= nl; ny /= nl;
         c.Fill(horn, Paint.Linear(baseX - nx * r0, baseY - ny * r0, light, baseX + nx * r0, baseY + ny * r0, dark));
-        // the twist: slanted bands climbing to the tip
-        int bands = 4 + level;
-        for (int i = 0; i < bands; i++)
+        // the twist: grooves winding up to the tip
+        int turns = 4 + level;
+        for (int i = 0; i < turns; i++)
         {
-            float t0 = (i + 0.15f) / bands, t1 = (i + 0.55f) / bands;
+            float t0 = (i + 0.2f) / turns, t1 = (i + 0.75f) / turns;
             float x0 = baseX + (tipX - baseX) * t0, y0 = baseY + (tipY - baseY) * t0;
             float x1 = baseX + (tipX - baseX) * t1, y1 = baseY + (tipY - baseY) * t1;
             float rr0 = r0 * (1f - t0) + 1.2f * t0, rr1 = r0 * (1f - t1) + 1.2f * t1;
-            var band = new Polygon(x0 - nx * rr0 * 1.2f, y0 - ny * rr0 * 1.2f, x0 + nx * rr0 * 1.2f, y0 + ny * rr0 * 1.2f,
-                x1 + nx * rr1 * 1.2f, y1 + ny * rr1 * 1.2f, x1 - nx * rr1 * 1.2f, y1 - ny * rr1 * 1.2f);
-            c.Fill(new Capsule(x0 + nx * rr0, y0 + ny * rr0, x1 - nx * rr1, y1 - ny * rr1, 1.4f).And(horn), Shade(dark, 0.7f));
-            c.Fill(band.And(horn), Rgb(0xffffff, 0.12f), blend: Blend.Atop);
+            c.Fill(new Capsule(x0 + nx * rr0, y0 + ny * rr0, x1 - nx * rr1, y1 - ny * rr1, 1.5f, 0.8f).And(horn), Shade(dark, 0.72f));
         }
         c.Fill(new Capsule(baseX - nx * r0 * 0.5f, baseY - ny * r0 * 0.5f, tipX - nx * 1.5f, tipY + 4, 1.6f, 0.5f).And(horn), Rgb(0xffffff, 0.6f));
         c.Fill(root, Paint.Radial(baseX, baseY - r0 * 0.4f, r0 * 1.6f, FleshLight, FleshMid));
         if (level >= 2)
         {
-            c.Fill(Star(tipX - 10, tipY + 16, 9, 2.2f, 4, 0), Rgb(0xffffff, 0.95f));
-            c.Fill(Star(baseX - 18, baseY - h * 0.45f, 6, 1.6f, 4, 0), Rgb(0xffffff, 0.85f));
+            c.Fill(Star(tipX - 10, tipY + 16, 9, 2.2f, 4, 0), Rgb(0xfff6b0));
+            c.Fill(Star(baseX - 18, baseY - h * 0.45f, 6, 1.6f, 4, 0), Rgb(0xfff6b0, 0.9f));
         }
     }
 
@@ -129,8 +127,8 @@ internal static partial class Pictures
         for (int i = 0; i < 3; i++)
         {
             float lx = 40 + i * 18;
-            c.Fill(new Capsule(lx, 48, lx - 10 + i * 6, 10, 3.2f, 2f), LarvaInk);
-            c.Fill(new Capsule(lx, 48, lx - 10 + i * 6, 87, 3.2f, 2f), LarvaInk);
+            c.Fill(new Capsule(lx, 48, lx - 10 + i * 6, 14, 3.2f, 2f), LarvaInk);
+            c.Fill(new Capsule(lx, 48, lx - 10 + i * 6, 83, 3.2f, 2f), LarvaInk);
         }
         c.Fill(new Capsule(92, 40, 108, 26, 1.8f), LarvaInk);
         c.Fill(new Capsule(92, 56, 108, 70, 1.8f), LarvaInk);
@@ -149,24 +147,24 @@ internal static partial class Pictures
     /// <summary>A wriggling leech facing right, mouth ringed with teeth.</summary>
     private static void Parasite(Canvas c)
     {
-        Shape body = new Circle(20, 44, 10);
+        Shape body = new Circle(16, 44, 10);
         for (int i = 1; i <= 5; i++)
         {
-            float x = 20 + i * 15, y = 38 + MathF.Sin(i * 1.3f) * 8;
+            float x = 16 + i * 14, y = 38 + MathF.Sin(i * 1.3f) * 8;
             body = new SmoothUnion(body, new Circle(x, y, 10 + i * 1.6f), 8);
         }
         c.Fill(body.Grow(3.2f), LarvaInk);
         c.Fill(body, Paint.Linear(10, 20, Rgb(0xc58bff), 100, 60, Rgb(0x6d2f9e)));
-        for (int i = 1; i <= 4; i++) c.Fill(new Capsule(20 + i * 15, 26, 22 + i * 15, 56, 1.2f).And(body), Rgb(0x4a1d72, 0.6f));
-        var mouth = new Circle(102, 40, 8);
+        for (int i = 1; i <= 4; i++) c.Fill(new Capsule(16 + i * 14, 26, 18 + i * 14, 56, 1.2f).And(body), Rgb(0x4a1d72, 0.6f));
+        var mouth = new Circle(94, 40, 8);
         c.Fill(mouth, Rgb(0x3a0a24));
         for (int i = 0; i < 6; i++)
         {
             float a = i * MathF.PI / 3f;
-            c.Fill(new Circle(102 + MathF.Cos(a) * 6, 40 + MathF.Sin(a) * 6, 1.8f), Rgb(0xfff6e8));
+            c.Fill(new Circle(94 + MathF.Cos(a) * 6, 40 + MathF.Sin(a) * 6, 1.8f), Rgb(0xfff6e8));
         }
-        c.Fill(new Circle(88, 30, 4), Rgb(0xffffff));
-        c.Fill(new Circle(89, 30, 2), Rgb(0x241722));
+        c.Fill(new Circle(82, 30, 4), Rgb(0xffffff));
+        c.Fill(new Circle(83, 30, 2), Rgb(0x241722));
         c.Fill(new Ellipse(50, 28, 16, 4), Rgb(0xffffff, 0.4f), soft: 2);
     }
 
@@ -331,11 +329,11 @@ internal static partial class Pictures
         (float, float, float, float)[] veins = [(120, 200, 170, 160), (220, 140, 260, 190), (300, 120, 330, 170), (90, 250, 140, 260)];
         foreach (var (x0, y0, x1, y1) in veins) c.Fill(new Capsule(x0, y0, x1, y1, 2.4f, 1f), Rgb(0xb3405a, 0.55f), blend: Blend.Atop);
         // a crown on the head
-        var crown = new Polygon(360, 74, 372, 30, 388, 58, 404, 20, 420, 56, 436, 28, 444, 76);
+        var crown = new Polygon(334, 80, 346, 36, 362, 64, 378, 26, 394, 62, 410, 34, 418, 82);
         c.Fill(crown.Grow(5f), LarvaInk);
         c.Fill(crown, Paint.Vertical(20, Rgb(0xfff1a0), 76, Rgb(0xe5a12a)));
-        c.Fill(new Circle(404, 60, 6), Rgb(0xe8363d));
-        c.Fill(new Circle(402, 58, 2), Rgb(0xffffff, 0.7f));
+        c.Fill(new Circle(378, 66, 6), Rgb(0xe8363d));
+        c.Fill(new Circle(376, 64, 2), Rgb(0xffffff, 0.7f));
         // rows of extra teeth in the open jaws
         for (int i = 0; i < 4; i++)
         {
