@@ -10,7 +10,7 @@ using LarvaLab.Game.Run;
 
 namespace LarvaLab.Game.Scenes;
 
-/// Hidden scene objects that the cards show. Built once per game scene, after the creature.
+/// <summary>Hidden scene objects that the cards show. Built once per game scene, after the creature.</summary>
 public sealed class CompanionSet
 {
     public required GameObject tongue;              // has Tongue; starts hidden (inactive)
@@ -23,19 +23,6 @@ public sealed class CompanionSet
     public required GameObject motherMaggot;        // has MotherMaggot; hidden; its appearance ends with DisableObject()
     public required RainOfFlesh rainOfFlesh;        // RainOfFleshStart()
     public required GameObject playerSkillSet;      // child "PlayerSkillSet" of the creature: the horns and the card body parts
-
-    /// <summary>Every object a card shows, for tools and tests.</summary>
-    public IEnumerable<GameObject> All()
-    {
-        yield return tongue;
-        foreach (var o in unicorn) yield return o;
-        yield return magnet;
-        yield return overseer;
-        yield return infestor;
-        foreach (var o in orbitingTeratoma) yield return o;
-        foreach (var o in orbitingSpine) yield return o;
-        yield return motherMaggot;
-    }
 }
 
 /// <summary>
