@@ -28,6 +28,9 @@ internal static class WindowHost
             log.Error("the window could not be opened (is a display available?)");
             return 1;
         }
+        // the store said why on standard error and in the log; the title keeps saying it while the game runs
+        if (store is LarvaLab.Desktop.Storage.SqlitePreferenceStore { IsPersistent: false })
+            Raylib.SetWindowTitle("Larva Lab - progress is not being kept");
         Raylib.SetWindowMinSize(480, 270);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(o.Frames is null ? 60 : 0);
