@@ -62,7 +62,6 @@ public static class GameScene
         var skills = world.CreateObject("PlayerSkills", playerObj);
         var hatObj = world.CreateObject("Hat", bodyObj);
         var hatAnimator = hatObj.AddComponent<Animator>();
-        var companions = CompanionObjects.Build(world, playerObj, player, content);
         playerObj.SetActive(false);
 
         // the cage of the lobby, with the creature waiting inside
@@ -124,6 +123,7 @@ public static class GameScene
         gm.shopManager = shop;
         gm.boxcardManager = boxes;
 
+        var companions = CompanionObjects.Build(world, playerObj, player, content);
         Screens.Build(ui, gm, cards);
     }
 
