@@ -41,9 +41,9 @@ public static class CompanionObjects
         var holder = playerObj.FindChild("PlayerSkills") ?? playerObj;
         var skillSet = world.CreateObject("PlayerSkillSet", holder);
 
-        player.hedgehogProjectile = SpineTemplate(c.hedgehogProjectile);
+        player.hedgehogProjectile = ShotTemplate<HedgehogProjectile>("HedgehogProjectile", c.hedgehogProjectile);
         player.scarabProjectile = ChaserTemplate<Scarab>("Scarab", c.scarab);
-        player.thirdEyeProjectile = ThirdEyeTemplate(c.thirdEyeProjectile);
+        player.thirdEyeProjectile = ShotTemplate<ThirdEye>("ThirdEye", c.thirdEyeProjectile);
 
         ShotEndLine(world, c.shotEndLine);
         var tongue = Tongue(world, holder, body, c.tongue);
@@ -241,30 +241,18 @@ public static class CompanionObjects
         o.AddComponent<ShotEndLine>();
     }
 
-    public static Template SpineTemplate(SpineShotRecord r)
+    /// <summary>A straight shot of the creature: a spine or a third-eye shot.</summary>
+    private static Template ShotTemplate<T>(string name, FlyingShotRecord r) where T : Component, new()
     {
         var copy = RecordCopy.Of(r);
-        return new("HedgehogProjectile", w =>
-    {
-        var o = w.CreateObject("HedgehogProjectile");
-        copy.Onto(o.AddComponent<HedgehogProjectile>());
-        Picture(o, Sprite(r), r.sortingOrder);
-        o.AddComponent<CircleCollider>().Radius = r.contactRadius;
-        return o;
-    });
-    }
-
-    public static Template ThirdEyeTemplate(FlyingShotRecord r)
-    {
-        var copy = RecordCopy.Of(r);
-        return new("ThirdEye", w =>
-    {
-        var o = w.CreateObject("ThirdEye");
-        copy.Onto(o.AddComponent<ThirdEye>());
-        Picture(o, Sprite(r), r.sortingOrder);
-        o.AddComponent<CircleCollider>().Radius = r.contactRadius;
-        return o;
-    });
+        return new(name, w =>
+        {
+            var o = w.CreateObject(name);
+            copy.Onto(o.AddComponent<T>());
+            Picture(o, Sprite(r), r.sortingOrder);
+            o.AddComponent<CircleCollider>().Radius = r.contactRadius;
+            return o;
+        });
     }
 
     /// <summary>A homing companion; it finds its target by distance, so it needs no contact area.</summary>
