@@ -123,6 +123,7 @@ public static class CompanionObjects
         o.LocalPosition = new Vector3(r.position[0], r.position[1], 0f);
         Picture(o, Sprite(r), r.sortingOrder);
         SortWith(o, body, r.sortingOrder);
+        o.Tag = Tags.Companion;
         o.AddComponent<CircleCollider>().Radius = r.contactRadius;
         RecordCopy.Of(r).Onto(o.AddComponent<Unicorn>());
         return o;
@@ -133,6 +134,7 @@ public static class CompanionObjects
         var o = Hidden(world, name, parent);
         Picture(o, Sprite(r), r.sortingOrder);
         SortWith(o, null, r.sortingOrder);
+        o.Tag = Tags.Companion;
         o.AddComponent<CircleCollider>().Radius = r.contactRadius;
         var orbit = o.AddComponent<Orbit>();
         RecordCopy.Of(r).Onto(orbit);
@@ -161,6 +163,7 @@ public static class CompanionObjects
         var sr = Picture(o, looks[0], r.sortingOrder);
         var l = r.laser;
         var laser = world.CreateObject("Laser", o);
+        laser.Tag = Tags.Companion;
         laser.LocalPosition = new Vector3(l.offset[0], l.offset[1], 0f);
         var beams = new SpriteDef[l.sprites.Length];
         for (int i = 0; i < beams.Length; i++) beams[i] = new SpriteDef(l.sprites[i], l.sizes[i][0], l.sizes[i][1], 0f);
@@ -196,6 +199,7 @@ public static class CompanionObjects
     private static GameObject MotherMaggot(World world, Player player, MotherMaggotRecord r, PictureRecord shadowLook)
     {
         var o = Hidden(world, "MotherMaggot", null);
+        o.Tag = Tags.Companion;
         var first = r.path[0];
         o.LocalPosition = new Vector3(first[0], first[1], 0f);
         Picture(o, Sprite(r), r.sortingOrder);
@@ -248,6 +252,7 @@ public static class CompanionObjects
         return new(name, w =>
         {
             var o = w.CreateObject(name);
+            o.Tag = Tags.Companion;
             copy.Onto(o.AddComponent<T>());
             Picture(o, Sprite(r), r.sortingOrder);
             o.AddComponent<CircleCollider>().Radius = r.contactRadius;
