@@ -70,6 +70,7 @@ public sealed class GameContent
     public required HazardsFile Hazards { get; init; }
     public required SpawnerFile Spawner { get; init; }
     public required SceneFile Scene { get; init; }
+    public required ZonesFile Zones { get; init; }
     public required CompanionsFile Companions { get; init; }
 
     private static readonly JsonSerializerOptions Options = new()
@@ -98,7 +99,8 @@ public sealed class GameContent
         var spawner = Read<SpawnerFile>(folder, SpawnValidation.SpawnerFileName);
         var companions = Read<CompanionsFile>(folder, CompanionsFile.FileName);
         var scene = Read<SceneFile>(folder, SceneFile.FileName);
-        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Scene = scene, Companions = companions };
+        var zones = Read<ZonesFile>(folder, StageValidation.ZonesFileName);
+        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Scene = scene, Zones = zones, Companions = companions };
         content.Validate();
         return content;
     }
@@ -181,6 +183,7 @@ public sealed class GameContent
         }
         SpawnValidation.Validate(this);
         SceneValidation.Validate(Scene);
+        StageValidation.Validate(Zones, Spawner, Enemies);
         Companions.Validate();
     }
 
