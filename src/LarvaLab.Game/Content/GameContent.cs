@@ -71,6 +71,7 @@ public sealed class GameContent
     public required SpawnerFile Spawner { get; init; }
     public required SceneFile Scene { get; init; }
     public required ZonesFile Zones { get; init; }
+    public required PresentationFile Presentation { get; init; }
     public required CompanionsFile Companions { get; init; }
 
     private static readonly JsonSerializerOptions Options = new()
@@ -100,7 +101,8 @@ public sealed class GameContent
         var companions = Read<CompanionsFile>(folder, CompanionsFile.FileName);
         var scene = Read<SceneFile>(folder, SceneFile.FileName);
         var zones = Read<ZonesFile>(folder, StageValidation.ZonesFileName);
-        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Scene = scene, Zones = zones, Companions = companions };
+        var presentation = Read<PresentationFile>(folder, PresentationFile.FileName);
+        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Scene = scene, Zones = zones, Presentation = presentation, Companions = companions };
         content.Validate();
         return content;
     }
@@ -184,6 +186,7 @@ public sealed class GameContent
         SpawnValidation.Validate(this);
         SceneValidation.Validate(Scene);
         StageValidation.Validate(Zones, Spawner, Enemies);
+        Presentation.Validate();
         Companions.Validate();
     }
 

@@ -124,7 +124,7 @@ public static class GameScene
         gm.boxcardManager = boxes;
 
         var companions = CompanionObjects.Build(world, playerObj, player, content);
-        Screens.Build(ui, gm, cards);
+        Screens.Build(ui, gm, cards, content);
     }
 
     private static Vector2 V(float[] a) => new(a[0], a[1]);

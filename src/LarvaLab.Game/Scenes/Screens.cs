@@ -1,3 +1,4 @@
+using LarvaLab.Game.Content;
 using LarvaLab.Game.Creature;
 using LarvaLab.Game.Run;
 
@@ -6,14 +7,16 @@ namespace LarvaLab.Game.Scenes;
 /// <summary>Builds every screen of the game scene, back to front, and wires them to the run controller.</summary>
 internal static class Screens
 {
-    public static void Build(UiKit ui, GameManager gm, CardManager cards)
+    public static void Build(UiKit ui, GameManager gm, CardManager cards, GameContent content)
     {
-        HudScreen.Build(ui, gm);
-        LobbyScreen.Build(ui, gm);
-        SettingsScreen.Build(ui, gm);
-        QuitScreen.Build(ui, gm);
-        ResultScreen.Build(ui, gm);
+        var look = content.Presentation;
+        HudScreen.Build(ui, gm, look);
+        CelebrationScreen.Build(ui, gm, look);
+        LobbyScreen.Build(ui, gm, look);
+        SettingsScreen.Build(ui, gm, look);
+        QuitScreen.Build(ui, gm, look);
+        ResultScreen.Build(ui, gm, look);
         CardPanelScreen.Build(ui, cards);
-        TitleScreen.Build(ui, gm);
+        TitleScreen.Build(ui, gm, look);
     }
 }
