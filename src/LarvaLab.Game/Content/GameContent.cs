@@ -70,6 +70,7 @@ public sealed class GameContent
     public required HazardsFile Hazards { get; init; }
     public required SpawnerFile Spawner { get; init; }
     public required SceneFile Scene { get; init; }
+    public required ServicesFile Services { get; init; }
     public required ZonesFile Zones { get; init; }
     public required PresentationFile Presentation { get; init; }
     public required CompanionsFile Companions { get; init; }
@@ -100,9 +101,10 @@ public sealed class GameContent
         var spawner = Read<SpawnerFile>(folder, SpawnValidation.SpawnerFileName);
         var companions = Read<CompanionsFile>(folder, CompanionsFile.FileName);
         var scene = Read<SceneFile>(folder, SceneFile.FileName);
+        var services = Read<ServicesFile>(folder, ServicesFile.FileName);
         var zones = Read<ZonesFile>(folder, StageValidation.ZonesFileName);
         var presentation = Read<PresentationFile>(folder, PresentationFile.FileName);
-        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Scene = scene, Zones = zones, Presentation = presentation, Companions = companions };
+        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Scene = scene, Services = services, Zones = zones, Presentation = presentation, Companions = companions };
         content.Validate();
         return content;
     }
@@ -185,6 +187,7 @@ public sealed class GameContent
         }
         SpawnValidation.Validate(this);
         SceneValidation.Validate(Scene);
+        Services.Validate();
         StageValidation.Validate(Zones, Spawner, Enemies);
         Presentation.Validate();
         Companions.Validate();

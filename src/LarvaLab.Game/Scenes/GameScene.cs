@@ -18,7 +18,7 @@ public static class GameScene
 {
     public const int Index = 1;
 
-    public static void Build(World world, GameContent content)
+    public static void Build(World world, GameContent content, Platform.PlatformSetup? platform = null)
     {
         var run = content.Tuning.run;
         var pt = content.Tuning.player;
@@ -125,6 +125,7 @@ public static class GameScene
 
         var companions = CompanionObjects.Build(world, playerObj, player, content);
         Screens.Build(ui, gm, cards, content);
+        ServicesWiring.Build(world, ui, content, platform ?? Platform.PlatformSetup.Development);
     }
 
     private static Vector2 V(float[] a) => new(a[0], a[1]);
