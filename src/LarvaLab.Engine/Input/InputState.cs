@@ -13,6 +13,8 @@ public sealed class InputState
     private bool _wasHeld;
     private bool _pressLatched;
     private bool _backLatched;
+    private uint _actionsLatched;
+    private uint _actionsPressed;
     private Vector2 _rawPosition = new(960, 540);
 
     public const float CanvasWidth = 1920f;
@@ -37,6 +39,12 @@ public sealed class InputState
     /// <summary>Host side: the back key went down; seen in the next frame.</summary>
     public void PressBack() => _backLatched = true;
 
+    /// <summary>Host side: a key of a game action (numbered by the game, 0 to 31) went down; seen in the next frame.</summary>
+    public void PressAction(int action) => _actionsLatched |= 1u << action;
+
+    /// <summary>The key of a game action went down since the last frame.</summary>
+    public bool ActionPressed(int action) => (_actionsPressed & (1u << action)) != 0;
+
     internal void Sample()
     {
         bool held = _rawHeld || _pressLatched;
@@ -50,5 +58,7 @@ public sealed class InputState
         PointerPosition = _rawPosition;
         BackPressed = _backLatched;
         _backLatched = false;
+        _actionsPressed = _actionsLatched;
+        _actionsLatched = 0;
     }
 }

@@ -73,6 +73,7 @@ public sealed class GameContent
     public required ServicesFile Services { get; init; }
     public required ZonesFile Zones { get; init; }
     public required PresentationFile Presentation { get; init; }
+    public required CardsFile Cards { get; init; }
     public required CompanionsFile Companions { get; init; }
 
     private static readonly JsonSerializerOptions Options = new()
@@ -104,7 +105,8 @@ public sealed class GameContent
         var services = Read<ServicesFile>(folder, ServicesFile.FileName);
         var zones = Read<ZonesFile>(folder, StageValidation.ZonesFileName);
         var presentation = Read<PresentationFile>(folder, PresentationFile.FileName);
-        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Scene = scene, Services = services, Zones = zones, Presentation = presentation, Companions = companions };
+        var cards = Read<CardsFile>(folder, CardValidation.FileName);
+        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Scene = scene, Services = services, Zones = zones, Presentation = presentation, Cards = cards, Companions = companions };
         content.Validate();
         return content;
     }
@@ -190,6 +192,7 @@ public sealed class GameContent
         Services.Validate();
         StageValidation.Validate(Zones, Spawner, Enemies);
         Presentation.Validate();
+        CardValidation.Validate(Cards);
         Companions.Validate();
     }
 

@@ -124,6 +124,7 @@ public static class GameScene
         gm.boxcardManager = boxes;
 
         var companions = CompanionObjects.Build(world, playerObj, player, content);
+        CardBodyParts.Build(world, content.Cards, cards, companions, gm, playerObj, bodyObj);
         Screens.Build(ui, gm, cards, content);
         ServicesWiring.Build(world, ui, content, platform ?? Platform.PlatformSetup.Development);
     }

@@ -51,6 +51,9 @@ public sealed class GameSpriteCoverageTests
                     case Player p:
                         foreach (var t in new[] { p.hedgehogProjectile, p.scarabProjectile, p.thirdEyeProjectile }) if (t is not null) shotTemplates.Add(t);
                         break;
+                    case CardManager cm:
+                        foreach (var d in cm.carpaceSprite.Concat(cm.hedgehogSprite).Concat(cm.syringeSprite).Concat(cm.rottenMaggotSprite).Concat(cm.magnetRealSprite)) ids.Add(d.Id);
+                        break;
                     case ZoneLook look:
                         foreach (var z in look.zones)
                         {

@@ -60,18 +60,8 @@ public sealed class MotherMaggot : Component
     /// <summary>The end of the appearance: the boost ends and the mother maggot hides.</summary>
     public void DisableObject()
     {
-        EndBoost();
+        gameManager?.MotherMaggotBoostEnd();
         GameObject.SetActive(false);
-    }
-
-    // stand-in for the run controller's end of the mother-maggot boost, until it exists
-    private void EndBoost()
-    {
-        var gm = gameManager;
-        if (gm is null) return;
-        gm.motherMaggotSummonState = false;
-        GameManager.playerMoveSpeed = gm.moveSpeed;
-        gm.invincibleState = false;
     }
 
     protected override void OnContact(Collider other)
