@@ -53,6 +53,7 @@ internal sealed class ComponentRegistry
     internal readonly TypedComponents<SpriteRenderer> Sprites = new();
     internal readonly TypedComponents<ParticleEffect> Effects = new();
     internal readonly TypedComponents<Camera> Cameras = new();
+    internal readonly TypedComponents<Collider> Colliders = new();
 
     internal void Add(Component c)
     {
@@ -63,6 +64,7 @@ internal sealed class ComponentRegistry
             case SpriteRenderer s: Sprites.Add(s); break;
             case ParticleEffect e: Effects.Add(e); break;
             case Camera cam: Cameras.Add(cam); break;
+            case Collider col: Colliders.Add(col); break;
         }
     }
 
@@ -75,6 +77,7 @@ internal sealed class ComponentRegistry
             case SpriteRenderer: Sprites.NoteRemoved(); break;
             case ParticleEffect: Effects.NoteRemoved(); break;
             case Camera: Cameras.NoteRemoved(); break;
+            case Collider: Colliders.NoteRemoved(); break;
         }
     }
 
@@ -85,5 +88,6 @@ internal sealed class ComponentRegistry
         Sprites.Compact();
         Effects.Compact();
         Cameras.Compact();
+        Colliders.Compact();
     }
 }

@@ -184,6 +184,25 @@ public sealed partial class World
         }
     }
 
+    /// <summary>
+    /// Fills <paramref name="into"/> with the objects that carry a collider, each once, in the order of
+    /// <see cref="Objects"/>; removed ones are left out. Cheaper than a scan of every object.
+    /// </summary>
+    public void ObjectsWithColliders(List<GameObject> into)
+    {
+        var items = Registry.Colliders.Items;
+        GameObject? last = null;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var c = items[i];
+            if (c.Removed) continue;
+            var o = c.GameObject;
+            if (o == last || o.Destroyed) continue;
+            into.Add(o);
+            last = o;
+        }
+    }
+
     // ---- the root order ----
 
     internal void AddRoot(GameObject obj) => _roots.Add(obj);

@@ -38,6 +38,8 @@ public sealed class Autopilot
         _result = new("ResultPanel"), _restart = new("RestartButton");
     // dangers near the creature, gathered in the one pass over the objects and weighed after it
     private readonly List<Vector3> _dangers = new();
+    // what can be eaten or hurts carries a collider: only those objects are looked at
+    private readonly List<GameObject> _candidates = new();
 
     /// <summary>An object found by name, kept until it is removed or the scene changes.</summary>
     private sealed class Lookup(string name)
@@ -143,7 +145,9 @@ public sealed class Autopilot
         float targetY = Wander(world);
         float best = float.MaxValue;
         _dangers.Clear();
-        var objects = world.Objects;
+        var objects = _candidates;
+        objects.Clear();
+        world.ObjectsWithColliders(objects);
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
