@@ -257,11 +257,51 @@ public sealed partial class World
         {
             var batch = Snapshot(_removals);
             _removals.Clear();
-            foreach (var obj in batch) RemoveNow(obj);
+            foreach (var obj in batch)
+            {
+                if (obj.ReturnsToPool && !obj.Destroyed) ReturnToPool(obj);
+                else RemoveNow(obj);
+            }
             Release(batch);
         }
         CompactRemoved();
     }
+
+    /// <summary>A pooled object's removal: hidden (disable steps, routines and delayed calls end), its next use unaffected by this one.</summary>
+    private void ReturnToPool(GameObject obj)
+    {
+        obj.PendingDestroy = false;
+        obj.Life++;
+        obj.SetActive(false);
+        // a delayed removal asked for in the life that ended does not reach the next one
+        int w = 0;
+        for (int i = 0; i < _timedRemovals.Count; i++)
+            if (_timedRemovals[i].Obj != obj) _timedRemovals[w++] = _timedRemovals[i];
+        _timedRemovals.RemoveRange(w, _timedRemovals.Count - w);
+    }
+
+    /// <summary>
+    /// Readies a hidden pooled object to be shown again as if just made: its components will have their first
+    /// run again, ordered after every component made before (as a fresh copy's would be). The caller resets the
+    /// components' own state, then shows the object.
+    /// </summary>
+    public void ReuseAsNew(GameObject obj)
+    {
+        if (obj.Destroyed || obj.ActiveSelf) throw new InvalidOperationException($"{obj.Name} is not a hidden pooled object");
+        _reuseScratch.Clear();
+        obj.GetComponentsInChildren(_reuseScratch, includeInactive: true);
+        // the order they were made in, renumbered after everything else
+        _reuseScratch.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        for (int i = 0; i < _reuseScratch.Count; i++)
+        {
+            var c = _reuseScratch[i];
+            c.Order = ++_componentCounter;
+            c.FirstRunDone = false;
+        }
+        _reuseScratch.Clear();
+    }
+
+    private readonly List<Component> _reuseScratch = new();
 
     private const double RoutineSchedulerEpsilon = Timing.RoutineScheduler.Epsilon;
 

@@ -193,8 +193,17 @@ public sealed class Spawner : Component
             }
             int obj = World.Random.Range(ObjStartNum, ObjEndNum + 1);
             int point = World.Random.Range(spawnStartNum, spawnEndNum);
-            World.Instantiate(spawnObj[obj], spawnRight[point]);
+            if (spawnObj == normalEnemy || spawnObj == fatEnemy || spawnObj == dogEnemy || spawnObj == giantEnemy)
+                Spawn(spawnObj[obj], spawnRight[point]);
+            else World.Instantiate(spawnObj[obj], spawnRight[point]);
         }
+    }
+
+    /// <summary>An enemy from its pool (a new one when the pool has none free).</summary>
+    private void Spawn(Template template, Vector3 at)
+    {
+        if (ObjectPooler.current is { } pool && !pool.GameObject.Destroyed) pool.Spawn(template, at);
+        else World.Instantiate(template, at);
     }
 
     private IEnumerator<Wait> SpawnBox(float boxProbability)
