@@ -34,6 +34,9 @@ internal sealed class TypedComponents<T> where T : Component
 
     internal void NoteRemoved() => _removed++;
 
+    /// <summary>Takes a live entry out (it is added again under a new key).</summary>
+    internal void Remove(T c) => _items.Remove(c);
+
     internal void Compact()
     {
         if (_removed == 0) return;
@@ -65,6 +68,20 @@ internal sealed class ComponentRegistry
             case ParticleEffect e: Effects.Add(e); break;
             case Camera cam: Cameras.Add(cam); break;
             case Collider col: Colliders.Add(col); break;
+        }
+    }
+
+    /// <summary>Takes a live component out of its typed list, to be added again by <see cref="Add"/>.</summary>
+    internal void Remove(Component c)
+    {
+        switch (c)
+        {
+            case Body b: Bodies.Remove(b); break;
+            case AttractionArea a: Areas.Remove(a); break;
+            case SpriteRenderer s: Sprites.Remove(s); break;
+            case ParticleEffect e: Effects.Remove(e); break;
+            case Camera cam: Cameras.Remove(cam); break;
+            case Collider col: Colliders.Remove(col); break;
         }
     }
 

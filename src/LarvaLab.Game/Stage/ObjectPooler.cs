@@ -114,6 +114,12 @@ public sealed class ObjectPooler : Component
         return obj;
     }
 
+    /// <summary>A copy from the scene's pool, or a plain new copy where the scene has no pool.</summary>
+    public static GameObject SpawnIn(World world, Template template, Vector3 position) =>
+        current is { } pool && pool.World == world && !pool.GameObject.Destroyed
+            ? pool.Spawn(template, position)
+            : world.Instantiate(template, position);
+
     /// <summary>Objects a pool holds, for tools and tests.</summary>
     public int PoolSize(string pool) => pool switch
     {

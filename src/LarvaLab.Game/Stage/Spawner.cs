@@ -193,17 +193,10 @@ public sealed class Spawner : Component
             }
             int obj = World.Random.Range(ObjStartNum, ObjEndNum + 1);
             int point = World.Random.Range(spawnStartNum, spawnEndNum);
-            if (spawnObj == normalEnemy || spawnObj == fatEnemy || spawnObj == dogEnemy || spawnObj == giantEnemy)
-                Spawn(spawnObj[obj], spawnRight[point]);
-            else World.Instantiate(spawnObj[obj], spawnRight[point]);
+            // the aircraft keeps a list of what it drops: it is made new each time
+            if (spawnObj == airSupport) World.Instantiate(spawnObj[obj], spawnRight[point]);
+            else ObjectPooler.SpawnIn(World, spawnObj[obj], spawnRight[point]);
         }
-    }
-
-    /// <summary>An enemy from its pool (a new one when the pool has none free).</summary>
-    private void Spawn(Template template, Vector3 at)
-    {
-        if (ObjectPooler.current is { } pool && !pool.GameObject.Destroyed) pool.Spawn(template, at);
-        else World.Instantiate(template, at);
     }
 
     private IEnumerator<Wait> SpawnBox(float boxProbability)

@@ -8,7 +8,7 @@ using LarvaLab.Game.Stage;
 
 namespace LarvaLab.Game.Tests;
 
-/// <summary>Enemies of the real scene's templates, taken from their pool again after a full life.</summary>
+/// <summary>Enemies, hazards, rockets and tanks of the real scene's templates, taken from their pool again after a full life.</summary>
 public class EnemyPoolTests
 {
     private static readonly Vector3 At = new(8f, -1f, 0f);
@@ -30,6 +30,8 @@ public class EnemyPoolTests
                 h.World.Destroy(probe);
             }
         }
+        foreach (var kind in new[] { "wire", "spikeball", "rocket", "tank" })
+            for (int i = 0; i < Of(spawner, kind).Length; i++) data.Add(kind, i);
         return data;
     }
 
@@ -38,7 +40,11 @@ public class EnemyPoolTests
         "normalEnemy" => s.normalEnemy,
         "fatEnemy" => s.fatEnemy,
         "dogEnemy" => s.dogEnemy,
-        _ => s.giantEnemy,
+        "giantEnemy" => s.giantEnemy,
+        "wire" => s.wire,
+        "spikeball" => s.spikeball,
+        "rocket" => s.rocket,
+        _ => s.tank,
     };
 
     [Theory]
@@ -56,14 +62,20 @@ public class EnemyPoolTests
         // a first life that changes all it can: hits, knock-back, tint, shots, eaten flags, a turned and shrunk body
         var obj = pool.Spawn(template, At);
         h.Step();
-        var e = obj.GetComponent<Enemy>()!;
-        float firstDamage = e.damage;
-        for (int i = 0; i < 3 && obj.ActiveSelf; i++)
+        var e = obj.GetComponent<Enemy>();
+        var hazard = obj.GetComponent<Hazard>();
+        float firstDamage = e?.damage ?? hazard?.damage ?? 0f;
+        if (e is null)
+        {
+            h.StepSeconds(2f);
+            h.World.Destroy(obj);
+        }
+        for (int i = 0; i < 3 && e is not null && obj.ActiveSelf; i++)
         {
             e.ExcuteDamagedAndKnockback(4f, At + new Vector3(0f, 1f, 0f), true);
             h.Step(5);
         }
-        if (obj.ActiveSelf)
+        if (e is not null && obj.ActiveSelf)
         {
             e.eattenInstantly = true;
             e.isEatten = true;
@@ -83,9 +95,10 @@ public class EnemyPoolTests
         var again = pool.Spawn(template, At);
         var fresh = h.World.Instantiate(template, At);
         Assert.Same(obj, again);
+        Assert.Equal(At, again.Position);
         Assert.Equal(1, again.Life);
         h.Step();
-        Assert.NotEqual(firstDamage, e.damage);
+        if (e is not null || hazard is not null) Assert.NotEqual(firstDamage, e?.damage ?? hazard!.damage);
         var expected = Describe(fresh);
         var actual = Describe(again);
         var differences = new List<string>();
@@ -153,8 +166,9 @@ public class EnemyPoolTests
     private static void Walk(GameObject root, GameObject o, string path, List<string> lines)
     {
         path += "/" + o.Name;
-        // a fleeing enemy's first step up or down is drawn at random, each copy its own: the root's height is left out
-        string at0 = o == root ? "x=" + F(o.LocalPosition.X) : o.LocalPosition.ToString();
+        // the first frame's drift (a fleeing enemy's step, a hazard's or tank's speed) is drawn at random, each
+        // copy its own: the root's place is checked where it is spawned instead
+        string at0 = o == root ? "root" : o.LocalPosition.ToString();
         lines.Add($"{path} shown={o.ActiveSelf} tag={o.Tag} at={at0} scale={o.LocalScale} turn={F(o.LocalRotation)}");
         foreach (var c in o.Components)
         {
@@ -171,7 +185,9 @@ public class EnemyPoolTests
             }
             if (c.GetType().Assembly == typeof(Component).Assembly) continue;
             foreach (var f in PooledState.StateFields(c.GetType()))
-                lines.Add($"{at}.{f.Name}={Value(root, f.GetValue(c))}");
+                // a hazard's drift is drawn at random at its first run, each copy its own
+                if (!(c is Hazard && f.Name == nameof(Hazard.leftMoveSpeed)) && !(c is Tank && f.Name == nameof(Tank.moveSpeed)))
+                    lines.Add($"{at}.{f.Name}={Value(root, f.GetValue(c))}");
         }
         foreach (var child in o.Children) Walk(root, child, path, lines);
     }
