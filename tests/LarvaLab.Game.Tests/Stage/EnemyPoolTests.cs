@@ -155,6 +155,33 @@ public class EnemyPoolTests
         Assert.True(third.Destroyed);
     }
 
+    [Fact]
+    public void Taking_an_enemy_from_its_pool_again_allocates_nothing()
+    {
+        using var h = new GameHarness();
+        var spawner = h.World.FindObjectOfType<Spawner>()!;
+        // the most dressed enemy: the most plates and weapons to put back
+        var template = spawner.normalEnemy.Concat(spawner.giantEnemy)
+            .OrderByDescending(t => { var o = h.World.Instantiate(t, At); var e = o.GetComponent<Enemy>()!; h.World.Destroy(o); return e.armor.Length + e.weapon.Length; })
+            .First();
+        var pool = ObjectPooler.current!;
+        GameManager.playerMoveSpeed = 0f;
+        long spent = 0;
+        for (int use = 0; use < 4; use++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var obj = pool.Spawn(template, At);
+            long after = GC.GetAllocatedBytesForCurrentThread();
+            // the first use builds the copy and its record; the second runs the reuse path the first time
+            if (use >= 2) spent += after - before;
+            h.Step();
+            obj.GetComponent<Enemy>()!.ChangeMeat();
+            h.Step();
+        }
+        Assert.Equal(1, pool.PoolSize(template));
+        Assert.Equal(0, spent);
+    }
+
     /// <summary>Everything about an enemy's tree, object references written as paths inside it.</summary>
     private static List<string> Describe(GameObject root)
     {
