@@ -1,9 +1,12 @@
 // Steady-state frame of a busy run: time per step (mean, 99th percentile) and bytes allocated per frame.
 // Usage: dotnet run -c Release --project bench/LarvaLab.Bench -- [--frames N] [--objects M] [--seed S]
 //        [--refill-every K] [--no-refill] [--sweep 400 800] [--warmup-seconds 3] [--all-cards]
+//        [--real [--distances 0 2500 5000]]
 // --all-cards: every levelled card at its maximum and the rain of flesh running, so every companion is busy too.
 // A steady frame is one in which no object is created. With --sweep the scene is measured at each object
 // count in turn (a new game each time) and a last line gives each count's step time against the first's.
+// With --real the real game scene, played by the autopilot, is measured after the busy one at each distance
+// (two windows after the warm-up: the second is the figure, their ratio near 1 shows the code was optimised).
 using System.CommandLine;
 using System.Globalization;
 using LarvaLab.Bench;
@@ -24,6 +27,13 @@ var warmUp = new Option<double>("--warmup-seconds")
         return s;
     },
 };
+var real = new Option<bool>("--real") { Description = "Measure the real game scene played by the autopilot at each --distances figure, beside the busy scene" };
+var distances = new Option<float[]>("--distances")
+{
+    Description = "Distances in metres the real scene is held at (with --real)",
+    AllowMultipleArgumentsPerToken = true,
+    DefaultValueFactory = _ => [0f, 2500f, 5000f],
+};
 var noRefill = new Option<bool>("--no-refill") { Description = "Do not fill the scene up while measuring" };
 var allCards = new Option<bool>("--all-cards") { Description = "Every levelled card at its maximum and the rain of flesh running" };
 var sweep = new Option<int[]>("--sweep")
@@ -35,7 +45,7 @@ var sweep = new Option<int[]>("--sweep")
 
 var root = new RootCommand("Times the step of a busy game scene and counts what it allocates.")
 {
-    frames, objects, seed, refillEvery, noRefill, sweep, warmUp, allCards,
+    frames, objects, seed, refillEvery, noRefill, sweep, warmUp, allCards, real, distances,
 };
 root.SetAction(parse =>
 {
@@ -50,6 +60,9 @@ root.SetAction(parse =>
         results.Add(result);
     }
     if (results.Count > 1) Console.WriteLine(BusyScene.SweepJson(results));
+    if (parse.GetValue(real))
+        foreach (float d in parse.GetValue(distances) ?? [])
+            Console.WriteLine(RealScene.Measure(d, parse.GetValue(frames), parse.GetValue(seed), TimeSpan.FromSeconds(parse.GetValue(warmUp))).ToJson());
     return 0;
 });
 return root.Parse(args).Invoke();

@@ -62,6 +62,9 @@ public sealed class ContactSystem
         _colliders.Add(c);
     }
 
+    /// <summary>A new id, as a newly made collider would get; its past pairs lapse.</summary>
+    internal void Renew(Collider c) => c.Id = ++_nextId;
+
     internal void Unregister(Collider c)
     {
         int i = c.ListIndex;

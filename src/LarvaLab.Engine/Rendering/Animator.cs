@@ -24,5 +24,14 @@ public sealed class Animator : Component
     /// <summary>Seconds since the trigger fired, or −1 when it has not.</summary>
     public float TriggerAge(string name) => _triggers.TryGetValue(name, out var at) ? (float)(PlayTime - at) : -1f;
 
+    /// <summary>Back to the state of a new animator: no flags, no triggers, time 0, speed 1.</summary>
+    public void Restart()
+    {
+        _bools.Clear();
+        _triggers.Clear();
+        PlayTime = 0f;
+        Speed = 1f;
+    }
+
     protected internal override void OnFrame() => PlayTime += World.Time.DeltaTime * Speed;
 }

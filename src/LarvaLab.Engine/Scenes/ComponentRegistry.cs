@@ -34,6 +34,9 @@ internal sealed class TypedComponents<T> where T : Component
 
     internal void NoteRemoved() => _removed++;
 
+    /// <summary>Takes a live entry out (it is added again under a new key).</summary>
+    internal void Remove(T c) => _items.Remove(c);
+
     internal void Compact()
     {
         if (_removed == 0) return;
@@ -53,6 +56,7 @@ internal sealed class ComponentRegistry
     internal readonly TypedComponents<SpriteRenderer> Sprites = new();
     internal readonly TypedComponents<ParticleEffect> Effects = new();
     internal readonly TypedComponents<Camera> Cameras = new();
+    internal readonly TypedComponents<Collider> Colliders = new();
 
     internal void Add(Component c)
     {
@@ -63,6 +67,21 @@ internal sealed class ComponentRegistry
             case SpriteRenderer s: Sprites.Add(s); break;
             case ParticleEffect e: Effects.Add(e); break;
             case Camera cam: Cameras.Add(cam); break;
+            case Collider col: Colliders.Add(col); break;
+        }
+    }
+
+    /// <summary>Takes a live component out of its typed list, to be added again by <see cref="Add"/>.</summary>
+    internal void Remove(Component c)
+    {
+        switch (c)
+        {
+            case Body b: Bodies.Remove(b); break;
+            case AttractionArea a: Areas.Remove(a); break;
+            case SpriteRenderer s: Sprites.Remove(s); break;
+            case ParticleEffect e: Effects.Remove(e); break;
+            case Camera cam: Cameras.Remove(cam); break;
+            case Collider col: Colliders.Remove(col); break;
         }
     }
 
@@ -75,6 +94,7 @@ internal sealed class ComponentRegistry
             case SpriteRenderer: Sprites.NoteRemoved(); break;
             case ParticleEffect: Effects.NoteRemoved(); break;
             case Camera: Cameras.NoteRemoved(); break;
+            case Collider: Colliders.NoteRemoved(); break;
         }
     }
 
@@ -85,5 +105,6 @@ internal sealed class ComponentRegistry
         Sprites.Compact();
         Effects.Compact();
         Cameras.Compact();
+        Colliders.Compact();
     }
 }

@@ -57,6 +57,15 @@ public sealed class GameObject
 
     public bool Destroyed { get; internal set; }
 
+    /// <summary>
+    /// Kept by a pool: removing it (at once or after a delay) hides it instead, ready to be used again by
+    /// <see cref="World.ReuseAsNew"/>. A scene load still removes it.
+    /// </summary>
+    public bool ReturnsToPool { get; set; }
+
+    /// <summary>Times a pool has taken it back; a holder of the object can tell its next use from the one it knew.</summary>
+    public int Life { get; internal set; }
+
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Active itself, every parent active, and neither it nor a parent being removed.</summary>

@@ -184,6 +184,25 @@ public sealed partial class World
         }
     }
 
+    /// <summary>
+    /// Fills <paramref name="into"/> with the objects that carry a collider, each once, in the order of
+    /// <see cref="Objects"/>; removed ones are left out. Cheaper than a scan of every object.
+    /// </summary>
+    public void ObjectsWithColliders(List<GameObject> into)
+    {
+        var items = Registry.Colliders.Items;
+        GameObject? last = null;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var c = items[i];
+            if (c.Removed) continue;
+            var o = c.GameObject;
+            if (o == last || o.Destroyed) continue;
+            into.Add(o);
+            last = o;
+        }
+    }
+
     // ---- the root order ----
 
     internal void AddRoot(GameObject obj) => _roots.Add(obj);
@@ -238,11 +257,95 @@ public sealed partial class World
         {
             var batch = Snapshot(_removals);
             _removals.Clear();
-            foreach (var obj in batch) RemoveNow(obj);
+            foreach (var obj in batch)
+            {
+                if (obj.ReturnsToPool && !obj.Destroyed) ReturnToPool(obj);
+                else RemoveNow(obj);
+            }
             Release(batch);
         }
         CompactRemoved();
     }
+
+    /// <summary>A pooled object's removal: hidden (disable steps, routines and delayed calls end), its next use unaffected by this one.</summary>
+    private void ReturnToPool(GameObject obj)
+    {
+        obj.PendingDestroy = false;
+        obj.Life++;
+        obj.SetActive(false);
+        // a delayed removal asked for in the life that ended does not reach the next one
+        int w = 0;
+        for (int i = 0; i < _timedRemovals.Count; i++)
+            if (_timedRemovals[i].Obj != obj) _timedRemovals[w++] = _timedRemovals[i];
+        _timedRemovals.RemoveRange(w, _timedRemovals.Count - w);
+    }
+
+    /// <summary>
+    /// Readies a hidden pooled object to be shown again as if just made: it and its children move to the end
+    /// of every order a new object joins (objects, roots, names, typed lists, each-frame steps, contact ids),
+    /// and its components will have their first run again. The caller resets the components' own state, then
+    /// shows the object.
+    /// </summary>
+    public void ReuseAsNew(GameObject obj)
+    {
+        if (obj.Destroyed || obj.ActiveSelf || obj.Parent is not null)
+            throw new InvalidOperationException($"{obj.Name} is not a hidden pooled root object");
+        _reuseObjects.Clear();
+        CollectTree(obj, _reuseObjects);
+        // the order they were made in
+        _reuseObjects.Sort(static (a, b) => a.Sequence.CompareTo(b.Sequence));
+        _reuseScratch.Clear();
+        for (int i = 0; i < _reuseObjects.Count; i++)
+        {
+            var o = _reuseObjects[i];
+            _objects.Remove(o);
+            var same = _byName[o.Name].Items;
+            same.Remove(o);
+            for (int k = 0; k < o.Components.Count; k++) _reuseScratch.Add(o.Components[k]);
+        }
+        _reuseScratch.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        for (int i = 0; i < _reuseScratch.Count; i++) Registry.Remove(_reuseScratch[i]);
+        for (int i = 0; i < _reuseObjects.Count; i++)
+        {
+            var o = _reuseObjects[i];
+            o.Sequence = ++_objectCounter;
+            _objects.Add(o);
+            _byName[o.Name].Items.Add(o);
+        }
+        for (int i = 0; i < _reuseScratch.Count; i++)
+        {
+            var c = _reuseScratch[i];
+            c.Order = ++_componentCounter;
+            c.FirstRunDone = false;
+            Registry.Add(c);
+            if (c is Collider col) Contacts.Renew(col);
+            if (OverridesFrame(c.GetType())) _movedFrameSteps.Add(c);
+        }
+        _reuseScratch.Clear();
+        _reuseObjects.Clear();
+        MoveRoot(obj, int.MaxValue);
+        if (!_inFrameSteps) MoveReusedFrameSteps();
+    }
+
+    private static void CollectTree(GameObject o, List<GameObject> into)
+    {
+        into.Add(o);
+        for (int i = 0; i < o.Children.Count; i++) CollectTree(o.Children[i], into);
+    }
+
+    /// <summary>Each-frame steps of reused objects go to the end of the list (after the step loop, when one is under way).</summary>
+    private void MoveReusedFrameSteps()
+    {
+        if (_movedFrameSteps.Count == 0) return;
+        for (int i = 0; i < _movedFrameSteps.Count; i++) _frameComponents.Remove(_movedFrameSteps[i]);
+        _frameComponents.AddRange(_movedFrameSteps);
+        _movedFrameSteps.Clear();
+    }
+
+    private bool _inFrameSteps;
+    private readonly List<Component> _movedFrameSteps = new();
+    private readonly List<GameObject> _reuseObjects = new();
+    private readonly List<Component> _reuseScratch = new();
 
     private const double RoutineSchedulerEpsilon = Timing.RoutineScheduler.Epsilon;
 

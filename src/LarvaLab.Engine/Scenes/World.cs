@@ -74,13 +74,19 @@ public sealed partial class World
             RunFirstRuns();
             // 4. each-frame steps, in creation order
             int count = _frameComponents.Count;
-            for (int i = 0; i < count; i++)
+            _inFrameSteps = true;
+            try
             {
-                var c = _frameComponents[i];
-                // woken during this step: its first run comes next frame, before its first each-frame step
-                if (c.Removed || !c.Created || !c.FirstRunDone || !c.IsActiveAndEnabled) continue;
-                SafeCall(c, static x => x.OnFrame(), "OnFrame");
+                for (int i = 0; i < count; i++)
+                {
+                    var c = _frameComponents[i];
+                    // woken during this step: its first run comes next frame, before its first each-frame step
+                    if (c.Removed || !c.Created || !c.FirstRunDone || !c.IsActiveAndEnabled) continue;
+                    SafeCall(c, static x => x.OnFrame(), "OnFrame");
+                }
             }
+            finally { _inFrameSteps = false; }
+            MoveReusedFrameSteps();
             CompactFrameList();
             Contacts.MoveBodies();
             // 5. delayed calls, then routines

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using LarvaLab.Game.Creature;
 using LarvaLab.Game.Run;
 
@@ -123,13 +124,26 @@ public sealed class GameContent
         try
         {
             using (var doc = JsonDocument.Parse(json, DocumentOptions)) RequireKeys(file, doc.RootElement, typeof(T), "");
-            return JsonSerializer.Deserialize<T>(json, Options) ?? throw new ContentException(file, "(root)", "is empty");
+            // the generated reader where the context has one; a file type not yet listed there is read by reflection
+            T? value;
+            if (ContentJson.Default.GetTypeInfo(typeof(T)) is JsonTypeInfo<T> info) value = JsonSerializer.Deserialize(json, info);
+            else
+            {
+                Interlocked.Increment(ref reflectionReads);
+                value = JsonSerializer.Deserialize<T>(json, Options);
+            }
+            return value ?? throw new ContentException(file, "(root)", "is empty");
         }
         catch (JsonException e)
         {
             throw new ContentException(file, e.Path ?? "(root)", $"is not valid: {e.Message}");
         }
     }
+
+    private static int reflectionReads;
+
+    /// <summary>Files read by reflection since start (their type missing from <see cref="ContentJson"/>), for tests.</summary>
+    internal static int ReflectionReads => reflectionReads;
 
     private static readonly JsonDocumentOptions DocumentOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 

@@ -144,11 +144,13 @@ public sealed class Player : Component
     private IEnumerator<Wait> EattenAnimation(Enemy enemy, Edible edible)
     {
         var target = enemy.GameObject;
+        // a pooled enemy may be taken back and used again meanwhile: then it is no longer this one
+        int life = target.Life;
         if (gameManager is not null && GameManager.playerMoveSpeed != gameManager.moveSpeed)
         {
             // the world is rushing past: no time for the pull
             Eat(edible);
-            if (!target.Destroyed) World.Destroy(target);
+            if (!target.Destroyed && target.Life == life) World.Destroy(target);
             yield break;
         }
         Sound?.EatMeatSound();
@@ -158,7 +160,7 @@ public sealed class Player : Component
         while (timer < 1f)
         {
             float dt = World.Time.DeltaTime;
-            if (!target.Destroyed)
+            if (!target.Destroyed && target.Life == life)
             {
                 target.LocalRotation += 1800f * dt;
                 target.LocalScale -= new Vector2(4f * dt, 4f * dt);
@@ -169,7 +171,7 @@ public sealed class Player : Component
         }
         yield return Wait.Frame;
         Eat(edible);
-        if (!target.Destroyed) World.Destroy(target);
+        if (!target.Destroyed && target.Life == life) World.Destroy(target);
     }
 
     /// <summary>Shows the eating face for 0.3 s; eating again meanwhile lengthens it.</summary>

@@ -51,7 +51,7 @@ public sealed class AirSupport : Component
             if (spawnEnemy.Length > 0)
             {
                 var template = spawnEnemy[World.Random.Range(0, spawnEnemy.Length)];
-                var enemy = World.Instantiate(template, (spawnPos ?? GameObject).Position);
+                var enemy = ObjectPooler.SpawnIn(World, template, (spawnPos ?? GameObject).Position);
                 enemy.LocalRotation = 0f;
                 StartRoutine(MoveDownEnemy(enemy), nameof(MoveDownEnemy));
             }

@@ -68,7 +68,9 @@ public class Enemy : Edible
 
     protected override void OnFirstRun()
     {
-        InitSortLayerOrder();
+        // a pooled enemy used again keeps the pictures it collected in its first use
+        if (spriteRenderers.Length > 0) ChangeSortLayerOrder();
+        else InitSortLayerOrder();
         SetAbilityByDistance();
         SetAbility();
         SetDirection();
@@ -280,7 +282,8 @@ public class Enemy : Edible
     public void ChangeMeat()
     {
         var pool = ObjectPooler.current;
-        var pieces = new List<GameObject>(Math.Max(meatNumber, 0));
+        var pieces = MeatScratch;
+        pieces.Clear();
         for (int i = 0; i < meatNumber; i++)
         {
             var piece = smallMeat ? pool?.GetPooledSmallMeat() : pool?.GetPooledBigMeat();
@@ -301,6 +304,9 @@ public class Enemy : Edible
             piece.SetActive(true);
             piece.GetComponent<Meat>()?.StartCorSpiltMeat();
         }
+        pieces.Clear();
         World.Destroy(GameObject);
     }
+
+    private static readonly List<GameObject> MeatScratch = new();
 }

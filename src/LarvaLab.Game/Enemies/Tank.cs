@@ -42,7 +42,7 @@ public sealed class Tank : Edible
             if (gameManager is { gameOver: true }) yield break;
             if (missile is not null)
             {
-                var shot = World.Instantiate(missile, (shootPos ?? GameObject).Position);
+                var shot = ObjectPooler.SpawnIn(World, missile, (shootPos ?? GameObject).Position);
                 shot.LocalRotation = 0f;
                 var m = shot.GetComponent<TankMissile>();
                 if (m is not null) m.damage = damage;

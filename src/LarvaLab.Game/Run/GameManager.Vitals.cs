@@ -228,7 +228,7 @@ public sealed partial class GameManager
     {
         Sound?.ExplosionSound();
         if (explosionNum < 0 || explosionNum >= explosionEffect.Length) return;
-        var fx = World.Instantiate(explosionEffect[explosionNum], spawnPos);
+        var fx = Stage.ObjectPooler.SpawnIn(World, explosionEffect[explosionNum], spawnPos);
         World.Destroy(fx, 2f);
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using LarvaLab.Engine.Scenes;
+using LarvaLab.Engine.Ui;
 using LarvaLab.Game.Creature;
 using LarvaLab.Game.Run;
 
@@ -26,9 +27,6 @@ public sealed record RunReport(int Run, float Distance, double Gold, double Tota
 /// </summary>
 public sealed class Autopilot
 {
-    private static readonly string[] FoodTags = [Tags.Edible, Tags.ObjectPoolEdible, Tags.Box];
-    private static readonly string[] DangerTags = [Tags.Hazard, Tags.EnemyProjectile, Tags.AirSupport];
-
     private readonly GameApp _app;
     private int _runs;
     private long _runStartFrame;
@@ -41,6 +39,42 @@ public sealed class Autopilot
     private int _panelShownFor;
 
     private readonly int _resultHold;
+
+    // the screens and buttons it uses, looked up once per scene load (each name is unique in its scene)
+    private readonly Lookup _title = new("GameTitlePanel"), _start = new("StartButton"),
+        _result = new("ResultPanel"), _restart = new("RestartButton");
+    // dangers near the creature, gathered in the one pass over the objects and weighed after it
+    private readonly List<Vector3> _dangers = new();
+    // what can be eaten or hurts carries a collider: only those objects are looked at
+    private readonly List<GameObject> _candidates = new();
+
+    /// <summary>An object found by name, kept until it is removed or the scene changes.</summary>
+    private sealed class Lookup(string name)
+    {
+        private GameObject? _obj;
+        private Button? _button;
+
+        public void Forget() { _obj = null; _button = null; }
+
+        /// <summary>The object when it is active, as a lookup by name would find it.</summary>
+        public GameObject? Showing(World world)
+        {
+            if (_obj is null || _obj.Destroyed || _obj.Name != name)
+            {
+                _obj = world.FindIncludingInactive(name);
+                _button = _obj?.GetComponent<Button>();
+            }
+            return _obj is { ActiveInHierarchy: true } ? _obj : null;
+        }
+
+        /// <summary>The button when it is on screen and usable.</summary>
+        public Button? UsableButton(World world)
+        {
+            if (Showing(world) is null) return null;
+            var b = _button;
+            return b is { Interactable: true } && b.IsActiveAndEnabled && world.Ui.IsReachable(b) ? b : null;
+        }
+    }
 
     /// <summary>Card numbers from most to least wanted: companions that fight, then defence, then the rest.</summary>
     private static readonly int[] CardPreference = [13, 16, 0, 15, 1, 6, 7, 12, 11, 9, 14, 2, 8, 5, 10, 19, 3, 20, 4, 18, 17];
@@ -57,12 +91,17 @@ public sealed class Autopilot
     {
         var world = _app.World;
         // a fresh scene gets a moment to set itself up, as a player's eyes would
-        if (world.SceneLoads != _seenLoads) { _seenLoads = world.SceneLoads; _cooldown = Math.Max(_cooldown, 5); }
+        if (world.SceneLoads != _seenLoads)
+        {
+            _seenLoads = world.SceneLoads;
+            _cooldown = Math.Max(_cooldown, 5);
+            _title.Forget(); _start.Forget(); _result.Forget(); _restart.Forget();
+        }
         if (_cooldown > 0) { _cooldown--; return null; }
-        if (_app.PressButton("GameTitlePanel")) { _cooldown = 45; return null; }
+        if (Press(world, _title)) { _cooldown = 45; return null; }
         var gm = _app.Run;
         if (gm is null) return null;
-        if (!GameManager.gameStart && !gm.gameOver && _app.PressButton("StartButton"))
+        if (!GameManager.gameStart && !gm.gameOver && Press(world, _start))
         {
             _runStartFrame = world.Time.FrameCount;
             _runStartTime = world.Time.RealTime;
@@ -70,13 +109,13 @@ public sealed class Autopilot
             _cooldown = 10;
             return null;
         }
-        if (_app.IsShowing("ResultPanel") && !_reported)
+        if (_result.Showing(world) is not null && !_reported)
         {
             if (_shownFor++ < _resultHold) return null;
             _shownFor = 0;
             var report = Report(gm);
             _reported = true;
-            _app.PressButton("RestartButton");
+            Press(world, _restart);
             _cooldown = 10;
             return report;
         }
@@ -90,6 +129,14 @@ public sealed class Autopilot
         if (GameManager.gameStart && !gm.gameOver) Steer(world, gm);
         else world.Input.SetPointer(false);
         return null;
+    }
+
+    private static bool Press(World world, Lookup button)
+    {
+        var b = button.UsableButton(world);
+        if (b is null) return false;
+        world.Ui.QueueClick(b);
+        return true;
     }
 
     /// <summary>Presses the most wanted of the shown cards, once its buttons take taps.</summary>
@@ -140,28 +187,39 @@ public sealed class Autopilot
         var p = player.Position;
         float targetY = Wander(world);
         float best = float.MaxValue;
-        foreach (var o in world.Objects)
+        _dangers.Clear();
+        var objects = _candidates;
+        objects.Clear();
+        world.ObjectsWithColliders(objects);
+        for (int i = 0; i < objects.Count; i++)
         {
-            if (!o.ActiveInHierarchy || o.Tag.Length == 0) continue;
+            var o = objects[i];
+            string tag = o.Tag;
+            bool food = IsFood(tag);
+            if (!food && !IsDanger(tag)) continue;
+            if (!o.ActiveInHierarchy) continue;
             var q = o.Position;
             float dx = q.X - p.X;
-            if (dx < -0.5f || dx > 9f) continue;
-            if (Array.IndexOf(FoodTags, o.Tag) >= 0 && dx < best) { best = dx; targetY = q.Y; }
+            if (dx < -0.5f) continue;
+            if (food) { if (dx <= 9f && dx < best) { best = dx; targetY = q.Y; } }
+            else if (dx <= 4f) _dangers.Add(q);
         }
+        // dangers are weighed in object order against the food chosen above
         bool dangerClose = false;
-        foreach (var o in world.Objects)
+        for (int i = 0; i < _dangers.Count; i++)
         {
-            if (!o.ActiveInHierarchy || Array.IndexOf(DangerTags, o.Tag) < 0) continue;
-            var q = o.Position;
-            float dx = q.X - p.X;
-            if (dx < -0.5f || dx > 4f) continue;
+            var q = _dangers[i];
             if (MathF.Abs(q.Y - targetY) < 1.2f) targetY = q.Y > p.Y ? q.Y - 1.8f : q.Y + 1.8f;
-            if (dx < 2.5f && MathF.Abs(q.Y - p.Y) < 0.9f) dangerClose = true;
+            if (q.X - p.X < 2.5f && MathF.Abs(q.Y - p.Y) < 0.9f) dangerClose = true;
         }
         // no dash while nothing can hurt it anyway: its end would also end that protection
         if (dangerClose && !gm.invincibleState && gm.CanPuff && _app.PressButton("PuffButton")) return;
         world.Input.SetPointer(p.Y < targetY);
     }
+
+    private static bool IsFood(string tag) => tag == Tags.Edible || tag == Tags.ObjectPoolEdible || tag == Tags.Box;
+
+    private static bool IsDanger(string tag) => tag == Tags.Hazard || tag == Tags.EnemyProjectile || tag == Tags.AirSupport;
 
     private float Wander(World world)
     {

@@ -1,9 +1,12 @@
+using System.Numerics;
 using LarvaLab.Engine.Scenes;
+using LarvaLab.Game.Enemies;
 
 namespace LarvaLab.Game.Stage;
 
 /// <summary>
-/// Five pools of reusable objects: coins, pistol shots, launcher shots, small and big meat.
+/// Five pools of reusable objects: coins, pistol shots, launcher shots, small and big meat; and a pool per
+/// enemy template, whose objects go back to it when removed and start each use as a fresh copy would.
 /// An inactive object is free; the earliest made free object is handed out first.
 /// </summary>
 public sealed class ObjectPooler : Component
@@ -26,6 +29,14 @@ public sealed class ObjectPooler : Component
     public int bigMeatPooledAmount = 1;
     private List<GameObject> bigMeatPooledObjects = new();
     public bool willGrow = true;
+
+    private readonly Dictionary<Template, List<Pooled>> spawnPools = new();
+
+    private sealed class Pooled(GameObject obj, PooledState state)
+    {
+        public readonly GameObject Obj = obj;
+        public readonly PooledState State = state;
+    }
 
     internal static void ResetStatics() => current = null;
 
@@ -50,7 +61,7 @@ public sealed class ObjectPooler : Component
 
     private GameObject Make(Template template)
     {
-        var obj = World.Instantiate(template, System.Numerics.Vector3.Zero);
+        var obj = World.Instantiate(template, Vector3.Zero);
         obj.SetActive(false);
         return obj;
     }
@@ -71,6 +82,44 @@ public sealed class ObjectPooler : Component
     public GameObject? GetPooledSmallMeat() => Get(smallMeatPooledObjects, smallMeat);
     public GameObject? GetPooledBigMeat() => Get(bigMeatPooledObjects, bigMeat);
 
+    /// <summary>
+    /// A copy of <paramref name="template"/> at <paramref name="position"/>: a free one of its pool made new
+    /// again (its first run comes again, with the distance of now), else a new one that joins the pool.
+    /// </summary>
+    public GameObject Spawn(Template template, Vector3 position)
+    {
+        if (!spawnPools.TryGetValue(template, out var pool)) spawnPools[template] = pool = new List<Pooled>(4);
+        for (int i = 0; i < pool.Count; i++)
+        {
+            var p = pool[i];
+            if (p.Obj.ActiveSelf) continue;
+            if (!p.State.Intact) { pool.RemoveAt(i--); continue; }
+            World.ReuseAsNew(p.Obj);
+            var enemy = p.Obj.GetComponent<Enemy>();
+            var renderers = enemy?.spriteRenderers;
+            var authored = enemy?.originalSortLayer;
+            p.State.Restore();
+            // the pictures and their authored order are the same in every use: kept, not collected again
+            if (enemy is not null) { enemy.spriteRenderers = renderers!; enemy.originalSortLayer = authored!; }
+            p.Obj.Position = position;
+            p.Obj.SetActive(true);
+            return p.Obj;
+        }
+        var obj = World.Instantiate(template, position);
+        if (!obj.Destroyed)
+        {
+            obj.ReturnsToPool = true;
+            pool.Add(new Pooled(obj, new PooledState(obj)));
+        }
+        return obj;
+    }
+
+    /// <summary>A copy from the scene's pool, or a plain new copy where the scene has no pool.</summary>
+    public static GameObject SpawnIn(World world, Template template, Vector3 position) =>
+        current is { } pool && pool.World == world && !pool.GameObject.Destroyed
+            ? pool.Spawn(template, position)
+            : world.Instantiate(template, position);
+
     /// <summary>Objects a pool holds, for tools and tests.</summary>
     public int PoolSize(string pool) => pool switch
     {
@@ -81,4 +130,7 @@ public sealed class ObjectPooler : Component
         "bigMeat" => bigMeatPooledObjects.Count,
         _ => 0,
     };
+
+    /// <summary>Objects the pool of a spawned template holds, for tools and tests.</summary>
+    public int PoolSize(Template template) => spawnPools.TryGetValue(template, out var pool) ? pool.Count : 0;
 }

@@ -193,7 +193,9 @@ public sealed class Spawner : Component
             }
             int obj = World.Random.Range(ObjStartNum, ObjEndNum + 1);
             int point = World.Random.Range(spawnStartNum, spawnEndNum);
-            World.Instantiate(spawnObj[obj], spawnRight[point]);
+            // the aircraft keeps a list of what it drops: it is made new each time
+            if (spawnObj == airSupport) World.Instantiate(spawnObj[obj], spawnRight[point]);
+            else ObjectPooler.SpawnIn(World, spawnObj[obj], spawnRight[point]);
         }
     }
 

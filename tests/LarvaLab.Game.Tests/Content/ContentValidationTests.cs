@@ -156,6 +156,15 @@ public class ContentValidationTests
         foreach (var kind in Spawner.Kinds) Assert.Equal(kind.Bands, c.Spawner.bands[kind.Name].rate.Length);
     }
 
+    [Fact]
+    public void Every_content_file_is_read_by_the_generated_readers()
+    {
+        int before = GameContent.ReflectionReads;
+        GameContent.Load(GameContent.DefaultFolder);
+        // a file type missing from ContentJson falls back to reflection: add it to the context
+        Assert.Equal(before, GameContent.ReflectionReads);
+    }
+
     private static int Strength(EnemyRecord r) => r.hp + r.armor.Length + r.weapons.Length + (r.isRider ? 1 : 0);
 
     [Theory]

@@ -13,6 +13,15 @@ public static class CompanionRules
     public static bool Exists(Component? c) => c is not null && c.GameObject.ActiveInHierarchy;
 
     /// <summary>
+    /// The same enemy that was found, still in the scene: a pooled enemy that went back to its pool and came out
+    /// again is a new enemy, not the one being chased.
+    /// </summary>
+    public static bool Exists(Component? c, int life) => Exists(c) && c!.GameObject.Life == life;
+
+    /// <summary>The pool life of a target, to tell it apart from a later use of the same object.</summary>
+    public static int LifeOf(Component? c) => c?.GameObject.Life ?? 0;
+
+    /// <summary>
     /// Switches off an enemy shot: a pooled shot goes back to its pool; a shot without a pool (the tank's
     /// missile) is removed, since nothing would ever hand it out again.
     /// </summary>

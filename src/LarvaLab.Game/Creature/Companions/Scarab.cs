@@ -45,7 +45,8 @@ internal static class Chaser
         while (true)
         {
             var target = CompanionRules.FindTarget(world);
-            while (CompanionRules.Exists(target))
+            int life = CompanionRules.LifeOf(target);
+            while (CompanionRules.Exists(target, life))
             {
                 var d = target!.GameObject.Position - obj.Position;
                 float angle = MathF.Atan2(d.Y, d.X);

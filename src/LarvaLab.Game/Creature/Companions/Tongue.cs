@@ -83,7 +83,8 @@ public sealed class Tongue : Component
         {
             yield return Wait.Seconds(coolTime);
             target = CompanionRules.FindTarget(World);
-            while (CompanionRules.Exists(target))
+            int life = CompanionRules.LifeOf(target);
+            while (CompanionRules.Exists(target, life))
             {
                 float dt = World.Time.DeltaTime;
                 var enemyObj = target!.GameObject;

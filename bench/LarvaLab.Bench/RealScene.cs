@@ -1,0 +1,96 @@
+using System.Diagnostics;
+using System.Globalization;
+using LarvaLab.Engine.Services;
+using LarvaLab.Game.Run;
+using LarvaLab.Game.Shell;
+
+namespace LarvaLab.Bench;
+
+/// <summary>
+/// The real game scene as it is played: the autopilot steers, the spawner fills the lab, the distance is held
+/// at one figure (so the bands of that distance spawn) and the creature cannot be hurt. Nothing is added by hand.
+/// </summary>
+internal static class RealScene
+{
+    internal sealed record Window(double StepMeanMs, double StepP99Ms, double BytesMean, long BytesMax, int FramesAllocating);
+
+    internal sealed record Result(float Distance, int Frames, double WarmUpSeconds, long WarmUpFrames, double ActiveMean,
+        double NarrowTestsMean, double CreatedPerFrame, Window First, Window Second, int Errors, string FirstAllocation)
+    {
+        /// <summary>Game seconds per second of stepping, from the second window.</summary>
+        public double TimesRealTime => 1000.0 / 60.0 / Second.StepMeanMs;
+
+        public string ToJson() => string.Create(CultureInfo.InvariantCulture,
+            $$"""{"scene":"real","distance":{{Distance}},"frames":{{Frames}},"warmUpSeconds":{{WarmUpSeconds:0.0}},"warmUpFrames":{{WarmUpFrames}},"activeObjectsMean":{{ActiveMean:0.#}},"narrowTestsMean":{{NarrowTestsMean:0.#}},"objectsCreatedPerFrame":{{CreatedPerFrame:0.###}},"stepMeanMs":{{Second.StepMeanMs:0.0000}},"stepP99Ms":{{Second.StepP99Ms:0.0000}},"timesRealTime":{{TimesRealTime:0}},"bytesPerFrameMean":{{Second.BytesMean:0.##}},"bytesPerFrameMax":{{Second.BytesMax}},"framesAllocating":{{Second.FramesAllocating}},"firstWindowStepMeanMs":{{First.StepMeanMs:0.0000}},"secondToFirst":{{Second.StepMeanMs / First.StepMeanMs:0.00}},"firstWindowFramesAllocating":{{First.FramesAllocating}},"firstAllocatingFrame":"{{FirstAllocation}}","errors":{{Errors}}}""");
+    }
+
+    /// <summary>
+    /// Warms up for at least <paramref name="warmUp"/>, then measures two windows of <paramref name="frames"/> frames
+    /// each: the second is the figure, the first shows whether the code was still being optimised (their ratio).
+    /// Allocation is counted over the whole frame (autopilot, step, first runs of whatever spawned).
+    /// </summary>
+    public static Result Measure(float distance, int frames, int seed, TimeSpan warmUp)
+    {
+        var log = new MemoryLog();
+        var app = new GameApp(new ServiceSet { Store = new MemoryPreferenceStore(), Log = log, Audio = new SilentAudioOutput() }, seed);
+        var pilot = new Autopilot(app);
+        var world = app.World;
+        for (int i = 0; i < 600 && !GameManager.gameStart; i++) { pilot.BeforeStep(); app.Step(); }
+        var gm = app.Run ?? throw new InvalidOperationException("no run");
+
+        void Frame()
+        {
+            gm.invincibleState = true;
+            gm.currentHealth = gm.maxHealth;
+            gm.distance = distance;
+            pilot.BeforeStep();
+            app.Step();
+        }
+
+        var warm = Stopwatch.StartNew();
+        long warmFrames = 0;
+        while (warmFrames < 3600 || warm.Elapsed < warmUp) { Frame(); warmFrames++; }
+        double warmSeconds = warm.Elapsed.TotalSeconds;
+
+        long activeSum = 0, narrowSum = 0;
+        int created = world.ObjectsCreated;
+        string firstAllocation = "";
+        Window Run()
+        {
+            var ticks = new long[frames];
+            var bytes = new long[frames];
+            var sw = new Stopwatch();
+            for (int f = 0; f < frames; f++)
+            {
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
+                sw.Restart();
+                Frame();
+                sw.Stop();
+                ticks[f] = sw.ElapsedTicks;
+                bytes[f] = GC.GetAllocatedBytesForCurrentThread() - b0;
+                if (bytes[f] > 0 && firstAllocation.Length == 0) firstAllocation = $"{bytes[f]} bytes at frame {world.Time.FrameCount}";
+                activeSum += Active(world);
+                narrowSum += world.Contacts.LastNarrowTests;
+            }
+            var sorted = (long[])ticks.Clone();
+            Array.Sort(sorted);
+            return new Window(Ms(ticks.Sum()) / frames, Ms(sorted[(int)(frames * 0.99)]), bytes.Average(), bytes.Max(), bytes.Count(b => b > 0));
+        }
+
+        var first = Run();
+        var second = Run();
+        return new Result(distance, frames, warmSeconds, warmFrames, activeSum / (2.0 * frames), narrowSum / (2.0 * frames),
+            (world.ObjectsCreated - created) / (2.0 * frames), first, second, log.Errors.Count(), firstAllocation);
+    }
+
+    private static int Active(LarvaLab.Engine.Scenes.World world)
+    {
+        int n = 0;
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i].ActiveInHierarchy && roots[i].Tag.Length > 0) n++;
+        return n;
+    }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+}
