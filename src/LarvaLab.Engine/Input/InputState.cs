@@ -13,6 +13,9 @@ public sealed class InputState
     private bool _wasHeld;
     private bool _pressLatched;
     private bool _backLatched;
+    private int _focusMoveLatched;
+    private bool _submitLatched;
+    private bool _puffLatched;
     private Vector2 _rawPosition = new(960, 540);
 
     public const float CanvasWidth = 1920f;
@@ -23,6 +26,12 @@ public sealed class InputState
     public bool PointerReleased { get; private set; }
     public Vector2 PointerPosition { get; private set; } = new(960, 540);
     public bool BackPressed { get; private set; }
+    /// <summary>Places the keyboard focus moves this frame: Tab and the arrows forward (positive) or back.</summary>
+    public int FocusMove { get; private set; }
+    /// <summary>Enter (or a gamepad's face button over a focused control): press the focused control.</summary>
+    public bool SubmitPressed { get; private set; }
+    /// <summary>The puff key or a gamepad's shoulder button went down.</summary>
+    public bool PuffPressed { get; private set; }
 
     /// <summary>Host side: the pointer (mouse, touch or rise key) is held or not, at a canvas position.</summary>
     public void SetPointer(bool held, Vector2? canvasPosition = null)
@@ -37,6 +46,15 @@ public sealed class InputState
     /// <summary>Host side: the back key went down; seen in the next frame.</summary>
     public void PressBack() => _backLatched = true;
 
+    /// <summary>Host side: a focus key went down, one place forward (+1) or back (-1); seen in the next frame.</summary>
+    public void MoveFocus(int step) => _focusMoveLatched += step;
+
+    /// <summary>Host side: the press key of the focused control went down; seen in the next frame.</summary>
+    public void PressSubmit() => _submitLatched = true;
+
+    /// <summary>Host side: the puff key went down; seen in the next frame.</summary>
+    public void PressPuff() => _puffLatched = true;
+
     internal void Sample()
     {
         bool held = _rawHeld || _pressLatched;
@@ -50,5 +68,11 @@ public sealed class InputState
         PointerPosition = _rawPosition;
         BackPressed = _backLatched;
         _backLatched = false;
+        FocusMove = _focusMoveLatched;
+        _focusMoveLatched = 0;
+        SubmitPressed = _submitLatched;
+        _submitLatched = false;
+        PuffPressed = _puffLatched;
+        _puffLatched = false;
     }
 }
