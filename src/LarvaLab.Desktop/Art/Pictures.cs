@@ -45,5 +45,7 @@ internal static partial class Pictures
         .. HazardPictures(),
         .. ZonePictures(),
         .. ItemIconPictures(),
+        .. CompanionPictures(),
+        .. CardPictures(),
     ];
 }

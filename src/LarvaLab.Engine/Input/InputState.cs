@@ -15,7 +15,8 @@ public sealed class InputState
     private bool _backLatched;
     private int _focusMoveLatched;
     private bool _submitLatched;
-    private bool _puffLatched;
+    private uint _actionsLatched;
+    private uint _actionsPressed;
     private Vector2 _rawPosition = new(960, 540);
 
     public const float CanvasWidth = 1920f;
@@ -30,8 +31,6 @@ public sealed class InputState
     public int FocusMove { get; private set; }
     /// <summary>Enter (or a gamepad's face button over a focused control): press the focused control.</summary>
     public bool SubmitPressed { get; private set; }
-    /// <summary>The puff key or a gamepad's shoulder button went down.</summary>
-    public bool PuffPressed { get; private set; }
 
     /// <summary>Host side: the pointer (mouse, touch or rise key) is held or not, at a canvas position.</summary>
     public void SetPointer(bool held, Vector2? canvasPosition = null)
@@ -52,8 +51,11 @@ public sealed class InputState
     /// <summary>Host side: the press key of the focused control went down; seen in the next frame.</summary>
     public void PressSubmit() => _submitLatched = true;
 
-    /// <summary>Host side: the puff key went down; seen in the next frame.</summary>
-    public void PressPuff() => _puffLatched = true;
+    /// <summary>Host side: a key of a game action (numbered by the game, 0 to 31) went down; seen in the next frame.</summary>
+    public void PressAction(int action) => _actionsLatched |= 1u << action;
+
+    /// <summary>The key of a game action went down since the last frame.</summary>
+    public bool ActionPressed(int action) => (_actionsPressed & (1u << action)) != 0;
 
     internal void Sample()
     {
@@ -72,7 +74,7 @@ public sealed class InputState
         _focusMoveLatched = 0;
         SubmitPressed = _submitLatched;
         _submitLatched = false;
-        PuffPressed = _puffLatched;
-        _puffLatched = false;
+        _actionsPressed = _actionsLatched;
+        _actionsLatched = 0;
     }
 }

@@ -178,7 +178,7 @@ public sealed class UiSystem
                 if (e.Enabled) _items.Add(new UiItem(e, e.Rect, alpha));
             }
         }
-        if (main is GridLayout grid) PlaceGrid(grid);
+        if (main is GridLayout { Enabled: true } grid) PlaceGrid(grid);
         var children = obj.ChildList;
         for (int i = 0; i < children.Count; i++) Visit(children[i], rect, scale, alpha);
     }

@@ -73,6 +73,8 @@ public sealed class GameContent
     public required ServicesFile Services { get; init; }
     public required ZonesFile Zones { get; init; }
     public required PresentationFile Presentation { get; init; }
+    public required CardsFile Cards { get; init; }
+    public required CompanionsFile Companions { get; init; }
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -98,11 +100,13 @@ public sealed class GameContent
         var enemies = Read<EnemiesFile>(folder, SpawnValidation.EnemiesFileName);
         var hazards = Read<HazardsFile>(folder, SpawnValidation.HazardsFileName);
         var spawner = Read<SpawnerFile>(folder, SpawnValidation.SpawnerFileName);
+        var companions = Read<CompanionsFile>(folder, CompanionsFile.FileName);
         var scene = Read<SceneFile>(folder, SceneFile.FileName);
         var services = Read<ServicesFile>(folder, ServicesFile.FileName);
         var zones = Read<ZonesFile>(folder, StageValidation.ZonesFileName);
         var presentation = Read<PresentationFile>(folder, PresentationFile.FileName);
-        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Scene = scene, Services = services, Zones = zones, Presentation = presentation };
+        var cards = Read<CardsFile>(folder, CardValidation.FileName);
+        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Scene = scene, Services = services, Zones = zones, Presentation = presentation, Cards = cards, Companions = companions };
         content.Validate();
         return content;
     }
@@ -188,6 +192,8 @@ public sealed class GameContent
         Services.Validate();
         StageValidation.Validate(Zones, Spawner, Enemies);
         Presentation.Validate();
+        CardValidation.Validate(Cards);
+        Companions.Validate();
     }
 
     /// <summary>The text for a key in the current language; the key itself when missing.</summary>

@@ -11,12 +11,13 @@ internal static class Screens
     {
         var look = content.Presentation;
         HudScreen.Build(ui, gm, look);
+        PuffButton.Build(ui, gm, content.Cards.puffButton);
         CelebrationScreen.Build(ui, gm, look);
         LobbyScreen.Build(ui, gm, look);
         SettingsScreen.Build(ui, gm, look);
         QuitScreen.Build(ui, gm, look);
         ResultScreen.Build(ui, gm, look);
-        CardPanelScreen.Build(ui, cards);
+        CardPanelScreen.Build(ui, cards, content.Cards);
         TitleScreen.Build(ui, gm, look);
     }
 }

@@ -1,5 +1,6 @@
 using LarvaLab.Desktop.Host;
 using LarvaLab.Engine.Scenes;
+using LarvaLab.Game.Presentation;
 using Raylib_cs;
 
 namespace LarvaLab.Desktop.Tests.Host;
@@ -55,14 +56,14 @@ public sealed class GamepadAndKeysTests
             latch.KeyDown(a);
         world.Input.MoveFocus(latch.TakeFocusMove());
         if (latch.TakePress() > 0) world.Input.PressSubmit();
-        if (latch.TakePuff() > 0) world.Input.PressPuff();
+        if (latch.TakePuff() > 0) world.Input.PressAction(InputActions.Puff);
         world.Step();
         Assert.Equal(2, world.Input.FocusMove);
         Assert.True(world.Input.SubmitPressed);
-        Assert.True(world.Input.PuffPressed);
+        Assert.True(world.Input.ActionPressed(InputActions.Puff));
         world.Step();
         Assert.Equal(0, world.Input.FocusMove);
-        Assert.False(world.Input.SubmitPressed || world.Input.PuffPressed);
+        Assert.False(world.Input.SubmitPressed || world.Input.ActionPressed(InputActions.Puff));
         Assert.Equal(0, latch.TakeFocusMove() + latch.TakePress() + latch.TakePuff());
     }
 }
