@@ -4,7 +4,7 @@ using LarvaLab.Engine.Input;
 namespace LarvaLab.Desktop.Host;
 
 /// <summary>The window actions a key can ask for.</summary>
-public enum WindowAction { None, Rise, Back, FullScreen }
+public enum WindowAction { None, Rise, Back, FullScreen, FocusNext, FocusPrevious, Press, Puff }
 
 /// <summary>
 /// Presses that happen between two frames, kept until frames take them, so that every press counts:
@@ -17,7 +17,7 @@ public sealed class InputLatch
     private const int MaxPending = 8;
     private int _pendingPresses;
     private bool _gameHeld, _releasedSince;
-    private int _back, _fullScreen;
+    private int _back, _fullScreen, _focusMove, _press, _puff;
 
     /// <summary>The mouse button or a touch went down (from an event, at any time between frames).</summary>
     public void PointerDown()
@@ -36,6 +36,10 @@ public sealed class InputLatch
             case WindowAction.Rise: PointerDown(); break;
             case WindowAction.Back: _back++; break;
             case WindowAction.FullScreen: _fullScreen++; break;
+            case WindowAction.FocusNext: _focusMove++; break;
+            case WindowAction.FocusPrevious: _focusMove--; break;
+            case WindowAction.Press: _press++; break;
+            case WindowAction.Puff: _puff++; break;
         }
     }
 
@@ -75,6 +79,30 @@ public sealed class InputLatch
     {
         int n = _back;
         _back = 0;
+        return n;
+    }
+
+    /// <summary>Places the focus moved since the last frame (forward positive).</summary>
+    public int TakeFocusMove()
+    {
+        int n = _focusMove;
+        _focusMove = 0;
+        return n;
+    }
+
+    /// <summary>How many presses of the focused control came since the last frame.</summary>
+    public int TakePress()
+    {
+        int n = _press;
+        _press = 0;
+        return n;
+    }
+
+    /// <summary>How many puff presses came since the last frame.</summary>
+    public int TakePuff()
+    {
+        int n = _puff;
+        _puff = 0;
         return n;
     }
 

@@ -145,7 +145,9 @@ internal static class WindowHost
         {
             frame++;
             stats?.BeginFrame();
-            DrainKeys(latch);
+            bool focusShown = app.World.Ui.FocusShown;
+            DrainKeys(latch, focusShown);
+            bool padHeld = PollGamepads(latch, focusShown);
             for (int n = latch.TakeFullScreen(); n > 0; n--) ToggleFullScreen();
 
             bool nowFocused = Raylib.IsWindowFocused();
@@ -164,8 +166,9 @@ internal static class WindowHost
             {
                 bool touch = Raylib.GetTouchPointCount() > 0;
                 var at = viewport.WindowToCanvasClamped(touch ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition());
-                bool held = Raylib.IsMouseButtonDown(MouseButton.Left) || touch
-                    || Raylib.IsKeyDown(KeyboardKey.Space) || Raylib.IsKeyDown(KeyboardKey.Up) || Raylib.IsKeyDown(KeyboardKey.W);
+                // while a control has the focus, Up moves it and does not hold the creature up
+                bool held = Raylib.IsMouseButtonDown(MouseButton.Left) || touch || padHeld
+                    || Raylib.IsKeyDown(KeyboardKey.Space) || (!focusShown && Raylib.IsKeyDown(KeyboardKey.Up)) || Raylib.IsKeyDown(KeyboardKey.W);
                 // without the hook a press seen by the state alone still counts
                 if (!hooked && Raylib.IsMouseButtonPressed(MouseButton.Left)) latch.PointerDown();
                 latch.FeedPointer(input, held, at);
@@ -175,6 +178,10 @@ internal static class WindowHost
                     if (Raylib.IsKeyPressed(KeyboardKey.One + k) || Raylib.IsKeyPressed(KeyboardKey.Kp1 + k)) input.PressAction(InputActions.Card1 + k);
             }
             for (int n = latch.TakeBack(); n > 0; n--) input.PressBack();
+            input.MoveFocus(latch.TakeFocusMove());
+            if (latch.TakePress() > 0) input.PressSubmit();
+            // a gamepad's shoulder button is the puff key
+            if (latch.TakePuff() > 0) input.PressAction(InputActions.Puff);
 
             // a look at a panel: its buttons are pressed one after the other as each shows
             if (pressed < s.Press.Count && app.PressButton(s.Press[pressed])) pressed++;
@@ -282,25 +289,51 @@ internal static class WindowHost
     }
 
     /// <summary>Every key pressed since the last frame, from raylib's queue, even when already let go.</summary>
-    private static void DrainKeys(InputLatch latch)
+    private static void DrainKeys(InputLatch latch, bool focusShown)
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             // an Alt tapped together with Enter may be up again already: the queue still holds it first
             if (key is (int)KeyboardKey.LeftAlt or (int)KeyboardKey.RightAlt) alt = true;
-            latch.KeyDown(ActionOf((KeyboardKey)key, alt));
+            latch.KeyDown(ActionOf((KeyboardKey)key, alt, shift, focusShown));
         }
     }
 
-    internal static WindowAction ActionOf(KeyboardKey key, bool altDown) => key switch
+    /// <summary>
+    /// What a key does. Tab (Shift+Tab back) and the arrows move the focus between the controls on screen, Enter
+    /// presses the focused one; Up rises unless a control has the focus.
+    /// </summary>
+    internal static WindowAction ActionOf(KeyboardKey key, bool altDown, bool shiftDown = false, bool focusShown = false) => key switch
     {
         KeyboardKey.F11 => WindowAction.FullScreen,
         KeyboardKey.Enter when altDown => WindowAction.FullScreen,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => WindowAction.Press,
         KeyboardKey.Escape => WindowAction.Back,
+        KeyboardKey.Tab => shiftDown ? WindowAction.FocusPrevious : WindowAction.FocusNext,
+        KeyboardKey.Down or KeyboardKey.Right => WindowAction.FocusNext,
+        KeyboardKey.Left => WindowAction.FocusPrevious,
+        KeyboardKey.Up when focusShown => WindowAction.FocusPrevious,
         KeyboardKey.Space or KeyboardKey.Up or KeyboardKey.W => WindowAction.Rise,
         _ => WindowAction.None,
     };
+
+    /// <summary>Presses of the gamepads' buttons this frame into the latch; true while a button holds the creature up.</summary>
+    private static bool PollGamepads(InputLatch latch, bool focusShown)
+    {
+        bool held = false;
+        for (int pad = 0; pad < GamepadMap.MaxPads; pad++)
+        {
+            if (!Raylib.IsGamepadAvailable(pad)) continue;
+            foreach (var button in GamepadMap.Mapped)
+            {
+                if (Raylib.IsGamepadButtonPressed(pad, button)) latch.KeyDown(GamepadMap.ActionOf(button, focusShown));
+                if (GamepadMap.Holds(button, focusShown) && Raylib.IsGamepadButtonDown(pad, button)) held = true;
+            }
+        }
+        return held;
+    }
 
     private static LarvaLab.Game.Platform.PlatformSetup PlatformOf(Options o) => new()
     {

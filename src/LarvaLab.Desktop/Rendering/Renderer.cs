@@ -63,6 +63,7 @@ public sealed class Renderer : IDisposable
         if (camera is not null) DrawWorld(list.WorldItems, camera);
         var ui = list.UiItems;
         for (int i = 0; i < ui.Count; i++) DrawUi(ui[i]);
+        if (list.Focused is { } focused) DrawFocusRing(focused, list.FocusRing);
         Rlgl.SetTexture(0);
         Raylib.EndScissorMode();
     }
@@ -222,6 +223,18 @@ public sealed class Renderer : IDisposable
             case UiImage image: DrawImage(image, item, xf, look); break;
             case Label label: DrawLabel(label, item, xf, look); break;
         }
+    }
+
+    /// <summary>The keyboard focus: a ring just outside the control, following its panel's animation.</summary>
+    private void DrawFocusRing(UiElement focused, FocusRingLook look)
+    {
+        var xf = Transform(focused, out _);
+        if (xf.S <= 0.001f) return;
+        var rect = focused.Rect;
+        float pad = look.Padding;
+        var r = ToScreen(new UiRect(rect.X - pad, rect.Y - pad, rect.Width + 2 * pad, rect.Height + 2 * pad), xf);
+        float k = _vp.Scale * xf.S;
+        SmoothShapes.StrokeRoundedRect(r, look.CornerRadius * k, MathF.Max(look.Width * k, 1f), ToColor(look.Color, 1f));
     }
 
     private void DrawPanel(Panel panel, in UiItem item, in Xf xf, Look look)

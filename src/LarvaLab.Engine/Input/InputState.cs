@@ -13,6 +13,8 @@ public sealed class InputState
     private bool _wasHeld;
     private bool _pressLatched;
     private bool _backLatched;
+    private int _focusMoveLatched;
+    private bool _submitLatched;
     private uint _actionsLatched;
     private uint _actionsPressed;
     private Vector2 _rawPosition = new(960, 540);
@@ -25,6 +27,10 @@ public sealed class InputState
     public bool PointerReleased { get; private set; }
     public Vector2 PointerPosition { get; private set; } = new(960, 540);
     public bool BackPressed { get; private set; }
+    /// <summary>Places the keyboard focus moves this frame: Tab and the arrows forward (positive) or back.</summary>
+    public int FocusMove { get; private set; }
+    /// <summary>Enter (or a gamepad's face button over a focused control): press the focused control.</summary>
+    public bool SubmitPressed { get; private set; }
 
     /// <summary>Host side: the pointer (mouse, touch or rise key) is held or not, at a canvas position.</summary>
     public void SetPointer(bool held, Vector2? canvasPosition = null)
@@ -38,6 +44,12 @@ public sealed class InputState
 
     /// <summary>Host side: the back key went down; seen in the next frame.</summary>
     public void PressBack() => _backLatched = true;
+
+    /// <summary>Host side: a focus key went down, one place forward (+1) or back (-1); seen in the next frame.</summary>
+    public void MoveFocus(int step) => _focusMoveLatched += step;
+
+    /// <summary>Host side: the press key of the focused control went down; seen in the next frame.</summary>
+    public void PressSubmit() => _submitLatched = true;
 
     /// <summary>Host side: a key of a game action (numbered by the game, 0 to 31) went down; seen in the next frame.</summary>
     public void PressAction(int action) => _actionsLatched |= 1u << action;
@@ -58,6 +70,10 @@ public sealed class InputState
         PointerPosition = _rawPosition;
         BackPressed = _backLatched;
         _backLatched = false;
+        FocusMove = _focusMoveLatched;
+        _focusMoveLatched = 0;
+        SubmitPressed = _submitLatched;
+        _submitLatched = false;
         _actionsPressed = _actionsLatched;
         _actionsLatched = 0;
     }

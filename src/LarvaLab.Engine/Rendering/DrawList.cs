@@ -30,6 +30,9 @@ public sealed class DrawList
     public Camera? Camera { get; private set; }
     public ReadOnlySpan<WorldItem> WorldItems => _world.AsSpan(0, _worldCount);
     public IReadOnlyList<UiItem> UiItems { get; private set; } = Array.Empty<UiItem>();
+    /// <summary>The control to ring as the keyboard focus, and how; none when no focus shows.</summary>
+    public UiElement? Focused { get; private set; }
+    public FocusRingLook FocusRing { get; private set; }
 
     // cached: sorting with a comparer object would wrap it in a new delegate every frame
     private static readonly Comparison<WorldItem> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
@@ -55,6 +58,8 @@ public sealed class DrawList
         _world.AsSpan(0, _worldCount).Sort(ByKey);
         world.Ui.Layout();
         UiItems = world.Ui.Items;
+        Focused = world.Ui.FocusShown && world.Ui.FocusRing is { } ring ? world.Ui.Focused : null;
+        if (Focused is not null) FocusRing = world.Ui.FocusRing!.Value;
     }
 
     private void Add(WorldItem item)

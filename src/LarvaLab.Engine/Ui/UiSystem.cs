@@ -17,7 +17,85 @@ public sealed class UiSystem
     private Button? _heldButton;
     public static readonly UiRect Canvas = new(0, 0, 1920, 1080);
 
-    internal UiSystem(World world) { _world = world; }
+    private readonly UiFocus _focus;
+
+    internal UiSystem(World world)
+    {
+        _world = world;
+        _focus = new UiFocus(this);
+    }
+
+    /// <summary>The control with the keyboard focus, or none.</summary>
+    public UiElement? Focused => _focus.Focused;
+
+    /// <summary>The focused control can be pressed now: the host draws the focus ring around it.</summary>
+    public bool FocusShown
+    {
+        get { _focus.Follow(); return _focus.Visible; }
+    }
+
+    /// <summary>The controls that can take the focus now, in the order the focus moves through them.</summary>
+    public IReadOnlyList<UiElement> Focusable => _focus.Focusable;
+
+    /// <summary>How the host draws the focus ring; none set, none is drawn.</summary>
+    public FocusRingLook? FocusRing { get; set; }
+
+    /// <summary>Moves the keyboard focus to the next (positive) or an earlier control, as Tab or the arrows do.</summary>
+    public void MoveFocus(int step) => _focus.Move(step);
+
+    /// <summary>Presses the focused control, as Enter does; false when nothing focused can be pressed.</summary>
+    public bool PressFocused()
+    {
+        var target = _focus.Target();
+        if (target is null) return false;
+        Run(target);
+        return true;
+    }
+
+    public void ClearFocus() => _focus.Clear();
+
+    /// <summary>Sort order of the screen whose controls take the focus now.</summary>
+    internal int TopmostFocusOrder { get; private set; }
+
+    /// <summary>
+    /// The usable buttons and toggles a tap could reach (a dialog's veil hides what lies under it), the topmost
+    /// screen's first, each screen's in layout order.
+    /// </summary>
+    internal void CollectFocusable(List<UiElement> into)
+    {
+        into.Clear();
+        TopmostFocusOrder = int.MinValue;
+        // a screen's items are placed together: walk the screens from the top, each from its first item
+        int end = _items.Count;
+        while (end > 0)
+        {
+            var root = RootOf(_items[end - 1].Element.GameObject);
+            int begin = end - 1;
+            while (begin > 0 && RootOf(_items[begin - 1].Element.GameObject) == root) begin--;
+            for (int i = begin; i < end; i++)
+            {
+                var e = _items[i].Element;
+                if (!TakesFocus(e)) continue;
+                if (into.Count == 0) TopmostFocusOrder = root.GetComponent<UiElement>()?.SortOrder ?? 0;
+                into.Add(e);
+            }
+            end = begin;
+        }
+    }
+
+    private bool TakesFocus(UiElement e) =>
+        e switch
+        {
+            Button b => b.Interactable,
+            Toggle t => t.Interactable,
+            _ => false,
+        } && e.IsActiveAndEnabled && Clickable(HitTest(e.Rect.Center)) == e;
+
+    private static GameObject RootOf(GameObject o)
+    {
+        while (o.Parent is not null) o = o.Parent;
+        return o;
+    }
 
     /// <summary>Placed elements of the last layout pass, back to front.</summary>
     public IReadOnlyList<UiItem> Items => _items;
@@ -39,6 +117,7 @@ public sealed class UiSystem
         _pressedTarget = null;
         _heldButton = null;
         _queuedClicks.Clear();
+        _focus.Reset();
     }
 
     /// <summary>Clicks a button or toggle in the next input step, as a tap on it would.</summary>
@@ -158,8 +237,11 @@ public sealed class UiSystem
     {
         Layout();
         var input = _world.Input;
+        _focus.Follow();
         if (input.PointerPressed)
         {
+            // the mouse, a touch or a rise key: the keyboard focus steps aside
+            _focus.Clear();
             var hit = HitTest(input.PointerPosition);
             PointerOverUi = hit is not null;
             _pressedTarget = Clickable(hit);
@@ -176,6 +258,8 @@ public sealed class UiSystem
                 Run(target);
             PointerOverUi = false;
         }
+        if (input.FocusMove != 0) _focus.Move(input.FocusMove);
+        if (input.SubmitPressed) PressFocused();
         if (_queuedClicks.Count > 0)
         {
             var queued = _queuedClicks.ToArray();

@@ -126,6 +126,14 @@ public sealed class ColumnStackRecord
     public required float spacing { get; set; }
 }
 
+/// <summary>The ring drawn around the control that has the keyboard focus.</summary>
+public sealed class FocusRingRecord
+{
+    public required float width { get; set; }
+    public required float padding { get; set; }
+    public required float cornerRadius { get; set; }
+}
+
 public sealed class PresentationFile
 {
     public const string FileName = "presentation.json";
@@ -145,6 +153,7 @@ public sealed class PresentationFile
     public required BreatheRecord startBreath { get; set; }
     /// <summary>The stacking of the dialogs' contents.</summary>
     public required ColumnStackRecord dialogStack { get; set; }
+    public required FocusRingRecord focusRing { get; set; }
 
     /// <summary>Times must be above 0 and counts at least 1, or an animation would divide by zero or show nothing.</summary>
     public void Validate()
@@ -180,6 +189,7 @@ public sealed class PresentationFile
         Positive(f, "cageIdle.bobSeconds", cageIdle.bobSeconds);
         Positive(f, "cageIdle.wriggleSeconds", cageIdle.wriggleSeconds);
         Positive(f, "startBreath.seconds", startBreath.seconds);
+        Positive(f, "focusRing.width", focusRing.width);
     }
 
     private static void Positive(string file, string entry, float v)

@@ -20,6 +20,8 @@ public sealed class GameApp
         Platform = platform ?? PlatformSetup.Development;
         World = new World(services, seed);
         World.Contacts.LimitToPairsWith(Tags.ContactListeners);
+        var ring = Content.Presentation.focusRing;
+        World.Ui.FocusRing = new LarvaLab.Engine.Ui.FocusRingLook(LarvaLab.Game.Presentation.UiPalette.Accent, ring.width, ring.padding, ring.cornerRadius);
         World.RegisterScene(StartScene.Index, w => StartScene.Build(w, Content, Platform));
         World.RegisterScene(GameScene.Index, w => GameScene.Build(w, Content, Platform));
         World.LoadScene(StartScene.Index);
