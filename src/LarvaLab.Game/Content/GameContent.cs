@@ -70,6 +70,8 @@ public sealed class GameContent
     public required HazardsFile Hazards { get; init; }
     public required SpawnerFile Spawner { get; init; }
     public required SceneFile Scene { get; init; }
+    public required UpgradesFile Upgrades { get; init; }
+    public required BoxesFile Boxes { get; init; }
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -96,7 +98,9 @@ public sealed class GameContent
         var hazards = Read<HazardsFile>(folder, SpawnValidation.HazardsFileName);
         var spawner = Read<SpawnerFile>(folder, SpawnValidation.SpawnerFileName);
         var scene = Read<SceneFile>(folder, SceneFile.FileName);
-        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Scene = scene };
+        var upgrades = Read<UpgradesFile>(folder, UpgradesFile.FileName);
+        var boxes = Read<BoxesFile>(folder, BoxesFile.FileName);
+        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Scene = scene, Upgrades = upgrades, Boxes = boxes };
         content.Validate();
         return content;
     }
@@ -179,6 +183,8 @@ public sealed class GameContent
         }
         SpawnValidation.Validate(this);
         SceneValidation.Validate(Scene);
+        Upgrades.Validate();
+        Boxes.Validate();
     }
 
     /// <summary>The text for a key in the current language; the key itself when missing.</summary>
