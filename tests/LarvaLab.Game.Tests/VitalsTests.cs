@@ -139,6 +139,23 @@ public class VitalsTests
         Assert.Equal(11f, h.World.Find("LevelFlag")!.Position.X, 0);
     }
 
+    [Theory]
+    [InlineData(300.5f, 120.5f, "121/301", "0/301")]
+    [InlineData(301.5f, 2.5f, "3/302", "0/302")]
+    [InlineData(299.49f, 0.49f, "0/299", "0/299")]
+    public void Health_rounds_halves_up_in_play_and_at_game_over_alike(float max, float current, string inPlay, string atGameOver)
+    {
+        using var h = new GameHarness();
+        var gm = h.Run;
+        gm.maxHealth = max;
+        gm.currentHealth = current;
+        gm.SetHealthText();
+        Assert.Equal(inPlay, gm.healthText!.Text);
+        gm.gameOver = true;
+        gm.SetHealthText();
+        Assert.Equal(atGameOver, gm.healthText.Text);
+    }
+
     [Fact]
     public void Displays_round_health_and_gold_and_show_zero_at_game_over()
     {

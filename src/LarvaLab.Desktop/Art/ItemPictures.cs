@@ -97,4 +97,84 @@ internal static partial class Pictures
         c.Fill(new Capsule(cx - 30 * k, cy + 12 * k, cx + 12 * k, cy - 30 * k, 2.6f * k).And(disc), Rgb(0xffffff, 0.45f));
         c.Fill(Star(cx + 30 * k, cy - 30 * k, 12 * k, 3 * k, 4, 0), Rgb(0xffffff, 0.95f));
     }
+
+    /// <summary>The icons of the five consumable items, by item index.</summary>
+    private static IEnumerable<Picture> ItemIconPictures()
+    {
+        yield return new("itemStartFurther", 128, 128, ItemStartFurther);
+        yield return new("itemMoreGold", 128, 128, ItemMoreGold);
+        yield return new("itemVoodoo", 128, 128, ItemVoodoo);
+        yield return new("itemExtraPuff", 128, 128, ItemExtraPuff);
+        yield return new("itemBonusLife", 128, 128, ItemBonusLife);
+    }
+
+    private static readonly Vector4 BadgeGreen = Rgb(0x3ccf6e), BadgeInk = Rgb(0x0d2a1a);
+
+    /// <summary>A small round badge with a white glyph, at the lower right of an icon.</summary>
+    private static void Badge(Canvas c, Shape glyph, float cx = 98, float cy = 98)
+    {
+        c.Fill(new Circle(cx, cy, 25), BadgeInk);
+        c.Fill(new Circle(cx, cy, 21), Paint.Linear(cx, cy - 21, Rgb(0x6ee89a), cx, cy + 21, BadgeGreen));
+        c.Fill(glyph, Rgb(0xffffff));
+    }
+
+    private static Shape PlusGlyph(float cx = 98, float cy = 98) =>
+        new Union(new RoundRect(cx - 12, cy - 4, 24, 8, 4), new RoundRect(cx - 4, cy - 12, 8, 24, 4));
+
+    private static Shape UpGlyph(float cx = 98, float cy = 98) =>
+        new Union(new Polygon(cx - 13, cy + 1, cx, cy - 13, cx + 13, cy + 1), new RoundRect(cx - 4, cy - 2, 8, 15, 3));
+
+    /// <summary>Start further: a rocket climbing to the right on its flame.</summary>
+    private static void ItemStartFurther(Canvas c)
+    {
+        const float cx = 64, cy = 64, tilt = 45;
+        Shape R(Shape s) => s.Rotate(cx, cy, tilt);
+        var body = R(new Ellipse(64, 56, 22, 44));
+        var fins = R(new Union(new Polygon(44, 70, 26, 102, 50, 94), new Polygon(84, 70, 102, 102, 78, 94)));
+        var flame = R(new Polygon(52, 94, 76, 94, 64, 126));
+        c.Fill(new Union(new Union(body, fins), flame).Grow(5), Rgb(0x1d2a33));
+        c.Fill(flame, Paint.Linear(40, 90, Rgb(0xfff3a0), 10, 120, Rgb(0xff7a2e)));
+        c.Fill(fins, Paint.Linear(20, 60, Rgb(0xff6b5b), 100, 120, Rgb(0xc2303f)));
+        c.Fill(body, Paint.Linear(30, 90, Rgb(0xeef3f5), 100, 20, Rgb(0xa5b2bc)));
+        c.Fill(R(new Ellipse(64, 24, 16, 12)).And(body), Rgb(0xe8505b));
+        c.Fill(R(new Circle(64, 54, 10)), Rgb(0x1d2a33));
+        c.Fill(R(new Circle(64, 54, 7)), Paint.Linear(56, 46, Rgb(0x8ff0e4), 72, 62, Rgb(0x2ec4b6)));
+        c.Fill(R(new Ellipse(54, 44, 4, 12)), Rgb(0xffffff, 0.7f), soft: 2);
+    }
+
+    /// <summary>More gold: two coins with a plus.</summary>
+    private static void ItemMoreGold(Canvas c)
+    {
+        Coin(c, 48, 78, 38);
+        Coin(c, 76, 50, 38);
+        Badge(c, PlusGlyph());
+    }
+
+    /// <summary>Health from meat for good: a heart that grows.</summary>
+    private static void ItemVoodoo(Canvas c)
+    {
+        IconHeart(c);
+        Badge(c, UpGlyph());
+    }
+
+    /// <summary>One more puff: a puff cloud with a plus.</summary>
+    private static void ItemExtraPuff(Canvas c)
+    {
+        var cloud = new SmoothUnion(new SmoothUnion(new Circle(40, 72, 24), new Circle(66, 52, 30), 8),
+            new SmoothUnion(new Circle(92, 70, 22), new RoundRect(22, 70, 90, 28, 14), 8), 8);
+        c.Fill(cloud.Grow(5), Rgb(0x1d2a33));
+        c.Fill(cloud, Paint.Linear(40, 24, Rgb(0xffffff), 80, 100, Rgb(0xb9e7f0)));
+        c.Fill(new Ellipse(56, 44, 14, 8).Rotate(56, 44, -20), Rgb(0xffffff, 0.9f), soft: 3);
+        c.Fill(Arc(66, 64, 18, 4, 200, 300), Rgb(0x7fc6d6, 0.8f));
+        Badge(c, PlusGlyph());
+    }
+
+    /// <summary>Bonus life: a heart under a golden halo.</summary>
+    private static void ItemBonusLife(Canvas c)
+    {
+        IconHeart(c);
+        var halo = new Ellipse(64, 18, 34, 10).Outline(6);
+        c.Fill(halo.Grow(3), Rgb(0x6b3d00));
+        c.Fill(halo, Paint.Linear(30, 10, Rgb(0xfff3a8), 100, 28, Rgb(0xf59e0b)));
+    }
 }

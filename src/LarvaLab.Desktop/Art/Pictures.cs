@@ -46,5 +46,6 @@ internal static partial class Pictures
         new(BakedArt.MissingId, 64, 64, Missing),
         .. EnemyPictures(),
         .. HazardPictures(),
+        .. ItemIconPictures(),
     ];
 }

@@ -80,12 +80,12 @@ public sealed class UiSystem
                 if (e.Enabled) _items.Add(new UiItem(e, e.Rect, alpha));
             }
         }
-        if (main is GridLayout grid) PlaceGrid(grid, rect, scale);
+        if (main is GridLayout grid) PlaceGrid(grid);
         var children = obj.ChildList;
         for (int i = 0; i < children.Count; i++) Visit(children[i], rect, scale, alpha);
     }
 
-    private static void PlaceGrid(GridLayout grid, UiRect rect, float scale)
+    private static void PlaceGrid(GridLayout grid)
     {
         int index = 0;
         foreach (var child in grid.GameObject.ChildList)
@@ -102,7 +102,6 @@ public sealed class UiSystem
             e.Y = grid.Padding + row * (grid.CellHeight + grid.SpacingY);
             index++;
         }
-        _ = rect; _ = scale;
     }
 
     /// <summary>Topmost element under a canvas point that takes hits.</summary>

@@ -5,6 +5,7 @@ using LarvaLab.Engine.Rendering;
 using LarvaLab.Engine.Timing;
 using LarvaLab.Engine.Ui;
 using LarvaLab.Game.Creature;
+using LarvaLab.Game.Presentation;
 using LarvaLab.Game.Progression;
 using LarvaLab.Game.Stage;
 
@@ -176,7 +177,7 @@ public sealed partial class GameManager
         if (consumableItemActivate[4])
         {
             Sound?.ItemUseSound();
-            icon?.GetComponent<Animator>()?.SetTrigger("use");
+            icon?.GetComponent<Animator>()?.SetTrigger(ItemUseAnimation.UseTrigger);
         }
         yield return Wait.Realtime(1f);
         icon?.SetActive(false);

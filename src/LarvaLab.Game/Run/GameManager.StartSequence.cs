@@ -3,6 +3,7 @@ using System.Globalization;
 using LarvaLab.Engine.Rendering;
 using LarvaLab.Engine.Timing;
 using LarvaLab.Engine.Ui;
+using LarvaLab.Game.Presentation;
 
 namespace LarvaLab.Game.Run;
 
@@ -70,7 +71,7 @@ public sealed partial class GameManager
         {
             Saves.TimeScaleStopController();
             Sound?.ItemUseSound();
-            consumableItemImage[0]?.GetComponent<Animator>()?.SetTrigger("use");
+            consumableItemImage[0]?.GetComponent<Animator>()?.SetTrigger(ItemUseAnimation.UseTrigger);
         }
         yield return Wait.Realtime(1f);
         consumableItemImage[0]?.SetActive(false);

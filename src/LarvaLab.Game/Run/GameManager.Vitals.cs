@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using LarvaLab.Engine.Core;
 using LarvaLab.Engine.Timing;
+using LarvaLab.Game.Presentation;
 
 namespace LarvaLab.Game.Run;
 
@@ -131,7 +132,7 @@ public sealed partial class GameManager
         if (currentHealth <= 0f) currentHealth = 0f;
         if (gameOver)
         {
-            if (healthText is not null) healthText.Text = "0/" + MathF.Round(maxHealth).ToString("0", Inv);
+            if (healthText is not null) healthText.Text = "0/" + maxHealth.ToString("0", Inv);
             if (healthBar is not null) healthBar.FillAmount = 0f;
             return;
         }
@@ -150,7 +151,7 @@ public sealed partial class GameManager
         {
             float fill = maxHealth > 0f ? currentHealth / maxHealth : 0f;
             healthBar.FillAmount = Math.Clamp(fill, 0f, 1f);
-            healthBar.Color = Color4.Lerp(new Color4(0.93f, 0.25f, 0.2f), new Color4(0.35f, 0.85f, 0.35f), fill);
+            healthBar.Color = Color4.Lerp(UiPalette.HealthLow, UiPalette.HealthFull, fill);
         }
     }
 

@@ -123,7 +123,7 @@ public static class GameScene
         gm.shopManager = shop;
         gm.boxcardManager = boxes;
 
-        Screens.Build(world, ui, gm, cards, shop);
+        Screens.Build(ui, gm, cards);
     }
 
     private static Vector2 V(float[] a) => new(a[0], a[1]);

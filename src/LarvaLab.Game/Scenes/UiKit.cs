@@ -1,36 +1,40 @@
-using System.Numerics;
 using LarvaLab.Engine.Core;
 using LarvaLab.Engine.Scenes;
 using LarvaLab.Engine.Ui;
+using LarvaLab.Game.Presentation;
 
 namespace LarvaLab.Game.Scenes;
 
 /// <summary>Small helpers that build the common UI pieces in the game's style.</summary>
 internal sealed class UiKit
 {
-    public static readonly Color4 Accent = Color4.Hex("#FFB238");
-    public static readonly Color4 AccentDark = Color4.Hex("#3A2A10");
-    public static readonly Color4 Teal = Color4.Hex("#2EC4B6");
-    public static readonly Color4 Danger = Color4.Hex("#E8505B");
-    public static readonly Color4 Text = Color4.Hex("#F4F1EA");
-    public static readonly Color4 TextDim = Color4.Hex("#B8C4CC");
-    public static readonly Color4 PanelFill = new(0.07f, 0.09f, 0.13f, 0.9f);
     public const int ChineseFont = 1;
+    /// <summary>Room left around a button's text.</summary>
+    private const float ButtonTextInsetX = 40f, ButtonTextInsetY = 16f, ButtonMaxCorner = 40f;
+    /// <summary>An icon button's glyph against the button's side.</summary>
+    private const float IconShare = 0.62f;
+    /// <summary>An item's picture against its round backing.</summary>
+    private const float ItemPictureShare = 0.86f;
 
-    private readonly World _world;
+    /// <summary>The picture of each consumable item, by item index.</summary>
+    public static readonly string[] ItemSprites = ["itemStartFurther", "itemMoreGold", "itemVoodoo", "itemExtraPuff", "itemBonusLife"];
+
     private readonly Func<string, string> _text;
 
     public UiKit(World world, Func<string, string> text)
     {
-        _world = world;
+        World = world;
         _text = text;
     }
 
+    public World World { get; }
+
     public string T(string key) => _text(key);
 
+    /// <summary>A screen: a full-canvas layer that draws nothing itself.</summary>
     public GameObject Root(string name, int sortOrder, bool active = true)
     {
-        var o = _world.CreateObject(name);
+        var o = World.CreateObject(name);
         var img = o.AddComponent<UiImage>();
         img.Stretch = true;
         img.Color = Color4.Clear;
@@ -40,50 +44,75 @@ internal sealed class UiKit
         return o;
     }
 
-    /// <summary>A full-canvas dimmer that also blocks clicks to what lies under it.</summary>
-    public GameObject Dimmer(GameObject parent, string name, float alpha = 0.55f)
+    /// <summary>A full-canvas veil that also blocks clicks to what lies under it.</summary>
+    public GameObject Dimmer(GameObject parent, string name, Color4? color = null)
     {
-        var o = _world.CreateObject(name, parent);
+        var o = World.CreateObject(name, parent);
         var img = o.AddComponent<UiImage>();
         img.Stretch = true;
-        img.Color = new Color4(0.02f, 0.03f, 0.05f, alpha);
+        img.Color = color ?? UiPalette.Dimmer;
         return o;
     }
 
-    public GameObject Panel(GameObject parent, string name, float x, float y, float w, float h, Vector2? anchor = null)
+    /// <summary>A dialog "{stem}Panel": a hidden screen with a veil "{stem}Dimmer" over what lies under it and a panel "{stem}Box" on top.</summary>
+    public (GameObject Root, GameObject Box) Dialog(string stem, int sortOrder, Place box, Color4? veil = null)
     {
-        var o = _world.CreateObject(name, parent);
+        var root = Root(stem + "Panel", sortOrder, active: false);
+        Dimmer(root, stem + "Dimmer", veil);
+        return (root, Panel(root, stem + "Box", box));
+    }
+
+    /// <summary>An invisible holder that places its children; it takes no clicks.</summary>
+    public GameObject Group(GameObject parent, string name, Place at)
+    {
+        var o = World.CreateObject(name, parent);
+        var img = o.AddComponent<UiImage>();
+        Put(img, at);
+        img.Color = Color4.Clear;
+        img.RaycastTarget = false;
+        return o;
+    }
+
+    /// <summary>A holder that places its visible children in rows of square cells, in sibling order.</summary>
+    public GridLayout Grid(GameObject parent, string name, Place at, int columns, float cell, float spacing)
+    {
+        var o = World.CreateObject(name, parent);
+        var g = o.AddComponent<GridLayout>();
+        Put(g, at);
+        g.Columns = columns;
+        g.CellWidth = g.CellHeight = cell;
+        g.SpacingX = g.SpacingY = spacing;
+        return g;
+    }
+
+    public GameObject Panel(GameObject parent, string name, Place at)
+    {
+        var o = World.CreateObject(name, parent);
         var p = o.AddComponent<Panel>();
-        p.SetRect(x, y, w, h);
-        p.Anchor = anchor ?? new Vector2(0.5f, 0.5f);
-        p.Fill = PanelFill;
+        Put(p, at);
+        p.Fill = UiPalette.PanelFill;
         return o;
     }
 
-    public Label Label(GameObject parent, string name, string text, float x, float y, float w, float h, float size,
-        Color4? color = null, TextAlign align = TextAlign.Center, Vector2? anchor = null, Vector2? pivot = null)
+    public Label Label(GameObject parent, string name, string text, Place at, float size,
+        Color4? color = null, TextAlign align = TextAlign.Center)
     {
-        var o = _world.CreateObject(name, parent);
+        var o = World.CreateObject(name, parent);
         var l = o.AddComponent<Label>();
-        l.SetRect(x, y, w, h);
-        l.Anchor = anchor ?? new Vector2(0.5f, 0.5f);
-        l.Pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        Put(l, at);
         l.Text = text;
         l.FontSize = size;
         l.Font = ChineseFont;
-        l.Color = color ?? Text;
+        l.Color = color ?? UiPalette.Text;
         l.Align = align;
         return l;
     }
 
-    public UiImage Image(GameObject parent, string name, string? sprite, Color4 color, float x, float y, float w, float h,
-        Vector2? anchor = null, Vector2? pivot = null, float corner = 0f)
+    public UiImage Image(GameObject parent, string name, string? sprite, Color4 color, Place at, float corner = 0f)
     {
-        var o = _world.CreateObject(name, parent);
+        var o = World.CreateObject(name, parent);
         var i = o.AddComponent<UiImage>();
-        i.SetRect(x, y, w, h);
-        i.Anchor = anchor ?? new Vector2(0.5f, 0.5f);
-        i.Pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        Put(i, at);
         i.SpriteId = sprite;
         i.Color = color;
         i.CornerRadius = corner;
@@ -92,39 +121,50 @@ internal sealed class UiKit
     }
 
     /// <summary>A rounded button with a text, in the accent colour unless told otherwise.</summary>
-    public Button TextButton(GameObject parent, string name, string text, float x, float y, float w, float h, Action onClick,
-        Color4? fill = null, Color4? textColor = null, float textSize = 52f, Vector2? anchor = null)
+    public Button TextButton(GameObject parent, string name, string text, Place at, Action onClick,
+        Color4? fill = null, Color4? textColor = null, float textSize = 52f)
     {
-        var o = _world.CreateObject(name, parent);
+        var o = World.CreateObject(name, parent);
         var img = o.AddComponent<UiImage>();
-        img.SetRect(x, y, w, h);
-        img.Anchor = anchor ?? new Vector2(0.5f, 0.5f);
-        img.Color = fill ?? Accent;
-        img.CornerRadius = Math.Min(h * 0.5f, 40f);
+        Put(img, at);
+        img.Color = fill ?? UiPalette.Accent;
+        img.CornerRadius = Math.Min(at.Height * 0.5f, ButtonMaxCorner);
         var b = o.AddComponent<Button>();
-        b.SetRect(x, y, w, h);
-        b.Anchor = img.Anchor;
+        Put(b, at);
         b.AddHandler(onClick);
-        var l = Label(o, name + "Text", text, 0, 0, w - 40, h - 16, textSize, textColor ?? AccentDark);
-        l.Stretch = false;
+        var inside = new Place(0, 0, at.Width - ButtonTextInsetX, at.Height - ButtonTextInsetY);
+        Label(o, name + "Text", text, inside, textSize, textColor ?? UiPalette.AccentInk);
         return b;
     }
 
-    /// <summary>A round icon button (at least 120 px, touch-sized).</summary>
-    public Button IconButton(GameObject parent, string name, string icon, float x, float y, float size, Action onClick,
-        Vector2? anchor = null, Color4? fill = null)
+    /// <summary>A round icon button (at least 120 px, touch-sized); its glyph is the child "{name}Icon".</summary>
+    public Button IconButton(GameObject parent, string name, string icon, Place at, Action onClick, Color4? fill = null)
     {
-        var o = _world.CreateObject(name, parent);
+        var o = World.CreateObject(name, parent);
         var img = o.AddComponent<UiImage>();
-        img.SetRect(x, y, size, size);
-        img.Anchor = anchor ?? new Vector2(0.5f, 0.5f);
+        Put(img, at);
         img.SpriteId = "uiRound";
-        img.Color = fill ?? new Color4(0.13f, 0.17f, 0.23f, 0.92f);
+        img.Color = fill ?? UiPalette.IconButtonFill;
         var b = o.AddComponent<Button>();
-        b.SetRect(x, y, size, size);
-        b.Anchor = img.Anchor;
+        Put(b, at);
         b.AddHandler(onClick);
-        Image(o, name + "Icon", icon, Color4.White, 0, 0, size * 0.62f, size * 0.62f);
+        Image(o, name + "Icon", icon, Color4.White, new Place(0, 0, at.Width * IconShare, at.Height * IconShare));
         return b;
+    }
+
+    /// <summary>An item's picture on a round backing; the backing is the object returned, the picture its child.</summary>
+    public GameObject ItemIcon(GameObject parent, string name, int item, Place at)
+    {
+        var backing = Image(parent, name, "uiRound", UiPalette.HudBack, at).GameObject;
+        Image(backing, name + "Picture", ItemSprites[item], Color4.White,
+            new Place(0, 0, at.Width * ItemPictureShare, at.Height * ItemPictureShare));
+        return backing;
+    }
+
+    private static void Put(UiElement e, Place at)
+    {
+        e.SetRect(at.X, at.Y, at.Width, at.Height);
+        e.Anchor = at.Anchor;
+        e.Pivot = at.Pivot;
     }
 }

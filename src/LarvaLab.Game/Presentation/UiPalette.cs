@@ -1,0 +1,34 @@
+using LarvaLab.Engine.Core;
+
+namespace LarvaLab.Game.Presentation;
+
+/// <summary>Every colour of the game's screens, in one place.</summary>
+public static class UiPalette
+{
+    public static readonly Color4 Accent = Color4.Hex("#FFB238");
+    /// <summary>Text on an accent button.</summary>
+    public static readonly Color4 AccentInk = Color4.Hex("#3A2A10");
+    public static readonly Color4 Teal = Color4.Hex("#2EC4B6");
+    /// <summary>Text on a teal button.</summary>
+    public static readonly Color4 TealInk = Color4.Hex("#05201D");
+    public static readonly Color4 Danger = Color4.Hex("#E8505B");
+    public static readonly Color4 Text = Color4.Hex("#F4F1EA");
+    public static readonly Color4 TextDim = Color4.Hex("#B8C4CC");
+    public static readonly Color4 Gold = Color4.Hex("#FFD35C");
+    public static readonly Color4 NewRecord = Color4.Hex("#FF7A59");
+
+    public static readonly Color4 PanelFill = new(0.07f, 0.09f, 0.13f, 0.9f);
+    /// <summary>Behind the bars and boxes of the HUD.</summary>
+    public static readonly Color4 HudBack = new(0.05f, 0.07f, 0.1f, 0.85f);
+    /// <summary>A darker band inside a panel.</summary>
+    public static readonly Color4 RowShade = new(0f, 0f, 0f, 0.25f);
+    public static readonly Color4 IconButtonFill = new(0.13f, 0.17f, 0.23f, 0.92f);
+    /// <summary>The veil behind a dialog; it also takes the clicks meant for what lies under it.</summary>
+    public static readonly Color4 Dimmer = new(0.02f, 0.03f, 0.05f, 0.55f);
+    public static readonly Color4 DimmerDeep = new(0.02f, 0.03f, 0.05f, 0.6f);
+
+    /// <summary>The health bar runs from this colour when empty to the next when full.</summary>
+    public static readonly Color4 HealthLow = new(0.93f, 0.25f, 0.2f);
+    public static readonly Color4 HealthFull = new(0.35f, 0.85f, 0.35f);
+    public static readonly Color4 ExpFill = Color4.Hex("#9B6BFF");
+}
