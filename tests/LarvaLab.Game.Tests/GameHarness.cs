@@ -70,10 +70,31 @@ public sealed class GameHarness : IDisposable
         Assert.True(StepUntil(() => GameManager.gameStart, 600), "the run did not start");
     }
 
-    /// <summary>Runs until the result panel shows.</summary>
+    /// <summary>Runs until the result panel shows, opening on the way any reward box the result shows first.</summary>
     public void RunToResult()
     {
-        Assert.True(StepUntil(() => App.IsShowing("ResultPanel")), "the run never reached the result screen");
+        Assert.True(StepUntil(() =>
+        {
+            if (App.IsShowing("ShowBoxPanel") || App.IsShowing("BoxcardPanel")) OpenBox();
+            return App.IsShowing("ResultPanel");
+        }), "the run never reached the result screen");
+    }
+
+    /// <summary>Opens the reward box shown: taps the box, flips the four cards, waits for them to turn, collects.</summary>
+    public void OpenBox()
+    {
+        if (App.IsShowing("ShowBoxPanel")) Press("ShowBoxButton");
+        for (int i = 0; i < 4; i++) Press("Boxcard" + i);
+        Assert.True(StepUntil(() => App.FindButton("BoxcardCloseButton") is not null && World.Find("BoxcardPanel") is not null
+            && FlippedAndTurned(), 600), "the box cards did not finish turning");
+        Press("BoxcardCloseButton");
+    }
+
+    private bool FlippedAndTurned()
+    {
+        var boxes = World.Find("BoxcardManager")!.GetComponent<Progression.BoxcardManager>()!;
+        foreach (var card in boxes.boxcardList) if (card.angle != 0f) return false;
+        return true;
     }
 
     public void Dispose()

@@ -47,5 +47,6 @@ internal static partial class Pictures
         .. EnemyPictures(),
         .. HazardPictures(),
         .. ItemIconPictures(),
+        .. ProgressionPictures(),
     ];
 }

@@ -74,6 +74,8 @@ internal static class WindowHost
                 bool held = Raylib.IsMouseButtonDown(MouseButton.Left) || touch
                     || Raylib.IsKeyDown(KeyboardKey.Space) || Raylib.IsKeyDown(KeyboardKey.Up) || Raylib.IsKeyDown(KeyboardKey.W);
                 input.SetPointer(held, mouse);
+                float wheel = Raylib.GetMouseWheelMove();
+                if (wheel != 0f) input.Scroll(wheel);
             }
             if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.PressBack();
 

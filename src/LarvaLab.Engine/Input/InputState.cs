@@ -14,6 +14,7 @@ public sealed class InputState
     private bool _pressLatched;
     private bool _backLatched;
     private Vector2 _rawPosition = new(960, 540);
+    private float _scrollLatched;
 
     public const float CanvasWidth = 1920f;
     public const float CanvasHeight = 1080f;
@@ -23,6 +24,8 @@ public sealed class InputState
     public bool PointerReleased { get; private set; }
     public Vector2 PointerPosition { get; private set; } = new(960, 540);
     public bool BackPressed { get; private set; }
+    /// <summary>Wheel turns since the last frame: positive away from the user (scrolls up), negative towards.</summary>
+    public float ScrollDelta { get; private set; }
 
     /// <summary>Host side: the pointer (mouse, touch or rise key) is held or not, at a canvas position.</summary>
     public void SetPointer(bool held, Vector2? canvasPosition = null)
@@ -37,6 +40,9 @@ public sealed class InputState
     /// <summary>Host side: the back key went down; seen in the next frame.</summary>
     public void PressBack() => _backLatched = true;
 
+    /// <summary>Host side: the wheel turned by this many notches; seen in the next frame.</summary>
+    public void Scroll(float notches) => _scrollLatched += notches;
+
     internal void Sample()
     {
         bool held = _rawHeld || _pressLatched;
@@ -50,5 +56,7 @@ public sealed class InputState
         PointerPosition = _rawPosition;
         BackPressed = _backLatched;
         _backLatched = false;
+        ScrollDelta = _scrollLatched;
+        _scrollLatched = 0f;
     }
 }

@@ -37,6 +37,8 @@ public abstract class UiElement : Component
     public bool RaycastTarget { get; set; } = true;
     /// <summary>Order among root canvases: larger roots are drawn over smaller ones.</summary>
     public int SortOrder { get; set; }
+    /// <summary>Children draw and take hits only inside this element's rectangle (a scrolling list's window).</summary>
+    public bool ClipChildren { get; set; }
 
     /// <summary>Absolute rectangle, valid after the last layout pass.</summary>
     public UiRect Rect { get; internal set; }

@@ -28,7 +28,6 @@ public sealed class RunTuning
     public required float boosterSpeed { get; set; }
     public required float multipleDefencePoint { get; set; }
     public required float multipleDecreaseHpDownSpeed { get; set; }
-    public required float consumableBonusLifeRecoverAmout { get; set; }
 }
 
 [CopiedOnto(typeof(Player))]

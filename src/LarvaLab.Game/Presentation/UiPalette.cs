@@ -25,6 +25,8 @@ public static class UiPalette
     public static readonly Color4 IconButtonFill = new(0.13f, 0.17f, 0.23f, 0.92f);
     /// <summary>The veil behind a dialog; it also takes the clicks meant for what lies under it.</summary>
     public static readonly Color4 Dimmer = new(0.02f, 0.03f, 0.05f, 0.55f);
+    /// <summary>Over a shop row or hat slot that is still locked.</summary>
+    public static readonly Color4 LockVeil = new(0.02f, 0.03f, 0.05f, 0.78f);
     public static readonly Color4 DimmerDeep = new(0.02f, 0.03f, 0.05f, 0.6f);
 
     /// <summary>The health bar runs from this colour when empty to the next when full.</summary>

@@ -27,6 +27,8 @@ public sealed class BoxcardList
     public float angle;
     /// <summary>The card's width when it faces the player; the turn narrows it by the cosine of the angle.</summary>
     public float faceWidth;
+    /// <summary>The reward picture's width when the card faces the player.</summary>
+    public float pictureWidth;
 }
 
 /// <summary>Reward boxes: the closed box, the four cards dealt and flipped, and the rewards they grant.</summary>
@@ -291,11 +293,13 @@ public sealed class BoxcardManager : Component
         SaveAndLoad.Instance?.SaveData();
     }
 
+    /// <summary>Turns a card: seen from the front, it and its picture narrow by the cosine of the angle.</summary>
     private static void SetAngle(BoxcardList card, float angle)
     {
         card.angle = angle;
-        if (card.boxCard?.GetComponent<UiElement>() is { } e && card.faceWidth > 0f)
-            e.Width = card.faceWidth * MathF.Max(0.02f, MathF.Cos(angle * MathF.PI / 180f));
+        float k = MathF.Max(0.02f, MathF.Cos(angle * MathF.PI / 180f));
+        if (card.boxCard?.GetComponent<UiElement>() is { } e && card.faceWidth > 0f) e.Width = card.faceWidth * k;
+        if (card.cardItemImage is { } p && card.pictureWidth > 0f) p.Width = card.pictureWidth * k;
     }
 
     private void SetBackground(BoxcardList card, int index)

@@ -66,19 +66,37 @@ public sealed partial class ShopManager : Component
     {
         if (notStartShopTap) Sound?.MenuChangeSound();
         for (int i = 0; i < shopPanel.Length; i++) shopPanel[i]?.SetActive(i == slotNum);
-        string? title = slotNum switch
-        {
-            0 => Language switch { 1 => "업그레이드", 2 => "ÎMBUNĂTĂŢIRI", 3 => "升级", _ => "UPGRADE" },
-            1 => Language switch { 1 => "장비", 2 => "ECHIPAMENT", 3 => "设备", _ => "EQUIPMENT" },
-            2 => Language switch { 1 => "서플라이 디팟", 2 => "DEPOZIT DE PROVIZII", 3 => "补给仓库", _ => "SUPPLY DEPOT" },
-            _ => null,
-        };
+        string? title = TabTitle(slotNum, Language);
         if (title is not null && shopTitleText is not null)
         {
             if (Language == 3) shopTitleText.Font = arialFont;
             shopTitleText.Text = title;
         }
         notStartShopTap = true;
+    }
+
+    /// <summary>The title of a tab in a language; null for a slot that is not a tab.</summary>
+    public static string? TabTitle(int slotNum, int lang) => slotNum switch
+    {
+        0 => lang switch { 1 => "업그레이드", 2 => "ÎMBUNĂTĂŢIRI", 3 => "升级", _ => "UPGRADE" },
+        1 => lang switch { 1 => "장비", 2 => "ECHIPAMENT", 3 => "设备", _ => "EQUIPMENT" },
+        2 => lang switch { 1 => "서플라이 디팟", 2 => "DEPOZIT DE PROVIZII", 3 => "补给仓库", _ => "SUPPLY DEPOT" },
+        _ => null,
+    };
+
+    /// <summary>The shop's window, opened from the lobby.</summary>
+    public GameObject? shopWindow;
+
+    public void OpenShop()
+    {
+        Sound?.ClickSound();
+        shopWindow?.SetActive(true);
+    }
+
+    public void CloseShop()
+    {
+        Sound?.ClickSound();
+        shopWindow?.SetActive(false);
     }
 
     // ---- prices and purchases ----

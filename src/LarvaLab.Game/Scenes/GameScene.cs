@@ -98,8 +98,14 @@ public static class GameScene
         var cards = cardObj.AddComponent<CardManager>();
         var shop = world.CreateObject("ShopManager").AddComponent<ShopManager>();
         shop.gameManager = gm;
+        ShopData.Fill(shop, content.Upgrades);
         var boxes = world.CreateObject("BoxcardManager").AddComponent<BoxcardManager>();
         boxes.gameManager = gm;
+        boxes.shopManager = shop;
+        RecordCopy.Of(content.Boxes).Onto(boxes);
+        var locks = world.CreateObject("LockManager").AddComponent<LockManager>();
+        locks.shopManager = shop;
+        locks.boxcardManager = boxes;
         var startObj = world.CreateObject("StartAnimation");
         var start = startObj.AddComponent<StartAnimation>();
         start.bgMove = world.Find("BG")!.GetComponent<BGMove>();
@@ -123,7 +129,7 @@ public static class GameScene
         gm.shopManager = shop;
         gm.boxcardManager = boxes;
 
-        Screens.Build(ui, gm, cards);
+        Screens.Build(ui, gm, cards, shop, boxes, content);
     }
 
     private static Vector2 V(float[] a) => new(a[0], a[1]);

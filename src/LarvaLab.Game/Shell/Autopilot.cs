@@ -91,6 +91,7 @@ public sealed class Autopilot
             _cooldown = 10;
             return null;
         }
+        if (OpenBoxes()) return null;
         if (_app.IsShowing("ResultPanel") && !_reported)
         {
             if (_shownFor++ < _resultHold) return null;
@@ -104,6 +105,17 @@ public sealed class Autopilot
         if (GameManager.gameStart && !gm.gameOver) Steer(world, gm);
         else world.Input.SetPointer(false);
         return null;
+    }
+
+    /// <summary>Opens a box that is shown, flips its cards one by one and collects them; true while a box is on screen.</summary>
+    private bool OpenBoxes()
+    {
+        if (_app.PressButton("ShowBoxButton")) { _cooldown = 20; return true; }
+        if (!_app.IsShowing("BoxcardPanel")) return false;
+        for (int i = 0; i < 4; i++)
+            if (_app.PressButton("Boxcard" + i)) { _cooldown = 12; return true; }
+        if (_app.PressButton("BoxcardCloseButton")) _cooldown = 10;
+        return true;
     }
 
     private RunReport Report(GameManager gm)
