@@ -84,7 +84,7 @@ public sealed class GameHarness : IDisposable
     public void OpenBox()
     {
         if (App.IsShowing("ShowBoxPanel")) Press("ShowBoxButton");
-        for (int i = 0; i < 4; i++) Press("Boxcard" + i);
+        for (int i = 0; i < 4; i++) Press("BoxcardButton" + i);
         Assert.True(StepUntil(() => App.FindButton("BoxcardCloseButton") is not null && World.Find("BoxcardPanel") is not null
             && FlippedAndTurned(), 600), "the box cards did not finish turning");
         Press("BoxcardCloseButton");
@@ -92,7 +92,7 @@ public sealed class GameHarness : IDisposable
 
     private bool FlippedAndTurned()
     {
-        var boxes = World.Find("BoxcardManager")!.GetComponent<Progression.BoxcardManager>()!;
+        var boxes = World.Find("BoxcardManager")!.GetComponent<LarvaLab.Game.Progression.BoxcardManager>()!;
         foreach (var card in boxes.boxcardList) if (card.angle != 0f) return false;
         return true;
     }

@@ -35,7 +35,11 @@ public sealed partial class ShopManager
         Record.wearHatNumber = hatNumber;
         if (hatNumber >= 0)
         {
-            if (playerHatUIImage is not null) playerHatUIImage.SpriteId = hatSprite[hatNumber];
+            if (playerHatUIImage is not null)
+            {
+                playerHatUIImage.SpriteId = hatSprite[hatNumber];
+                playerHatUIImage.Color = Color4.White;
+            }
             if (playerHatSpriteRenderer is not null && hatSprite[hatNumber] is { } id)
                 playerHatSpriteRenderer.Sprite = new Engine.Rendering.SpriteDef(id, playerHatSpriteRenderer.Sprite?.Width ?? 1f, playerHatSpriteRenderer.Sprite?.Height ?? 1f);
         }

@@ -33,15 +33,17 @@ internal static class BoxScreen
             int n = i;
             float x = (i - 1.5f) * (CardWidth + CardGap);
             var face = ui.Image(cards, "Boxcard" + i, boxes.cardBG[0], Color4.White, new Place(x, -30, CardWidth, CardHeight));
-            face.RaycastTarget = true;
-            var button = face.GameObject.AddComponent<Button>();
-            button.SetRect(x, -30, CardWidth, CardHeight);
-            button.AddHandler(() => boxes.ClickVeiledBoxcard(n));
             var picture = ui.Image(face.GameObject, "BoxcardPicture" + i, null, Color4.White, Place.Square(0, -50, PictureSize));
             var name = ui.Label(face.GameObject, "BoxcardName" + i, "", new Place(0, 150, CardWidth - 40, 70), 40, UiPalette.AccentInk);
             var goldRow = ui.Group(face.GameObject, "BoxcardGold" + i, new Place(0, 150, CardWidth - 40, 70));
             ui.Image(goldRow, "BoxcardGoldIcon" + i, "iconGold", Color4.White, Place.Square(-90, 0, 56));
             var gold = ui.Label(goldRow, "BoxcardGoldText" + i, "0", new Place(30, 0, 180, 64), 48, UiPalette.AccentInk);
+            // the button lies over the card, so a flipped card keeps its colours while its button is off
+            var hit = ui.Image(cards, "BoxcardButton" + i, null, Color4.Clear, new Place(x, -30, CardWidth, CardHeight));
+            hit.RaycastTarget = true;
+            var button = hit.GameObject.AddComponent<Button>();
+            button.SetRect(x, -30, CardWidth, CardHeight);
+            button.AddHandler(() => boxes.ClickVeiledBoxcard(n));
             boxes.boxcardList[i] = new BoxcardList
             {
                 boxCard = face.GameObject,

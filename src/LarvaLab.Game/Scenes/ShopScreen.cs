@@ -29,7 +29,7 @@ internal static class ShopScreen
         ui.Image(goldBox, "ShopGoldIcon", "iconGold", Color4.White, Square(46, 0, 64).From(Left));
         ui.Label(goldBox, "ShopGoldText", "0", new Place(30, 0, 230, 70), 46, UiPalette.Gold, TextAlign.Right)
             .GameObject.AddComponent<GoldHeldLabel>();
-        shop.playerHatUIImage = ui.Image(box, "ShopWornHat", null, Color4.White, Square(410, 34, 84).From(TopLeft, TopLeft));
+        shop.playerHatUIImage = ui.Image(box, "ShopWornHat", null, Color4.Clear, Square(410, 34, 84).From(TopLeft, TopLeft));
         ui.IconButton(box, "ShopCloseButton", "iconClose", Square(-30, 30, 120).From(TopRight, TopRight), shop.CloseShop);
 
         var tabs = box.World.CreateObject("ShopTabs", box).AddComponent<TabHighlight>();

@@ -113,7 +113,7 @@ public sealed class Autopilot
         if (_app.PressButton("ShowBoxButton")) { _cooldown = 20; return true; }
         if (!_app.IsShowing("BoxcardPanel")) return false;
         for (int i = 0; i < 4; i++)
-            if (_app.PressButton("Boxcard" + i)) { _cooldown = 12; return true; }
+            if (_app.PressButton("BoxcardButton" + i)) { _cooldown = 12; return true; }
         if (_app.PressButton("BoxcardCloseButton")) _cooldown = 10;
         return true;
     }

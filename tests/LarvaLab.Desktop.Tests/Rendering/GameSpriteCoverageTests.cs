@@ -37,6 +37,12 @@ public sealed class GameSpriteCoverageTests
                         break;
                     case Meat m: foreach (var d in m.meatImage) ids.Add(d.Id); break;
                     case BGMove bg: foreach (var d in bg.wallSprite) ids.Add(d.Id); break;
+                    case Game.Progression.BoxcardManager b:
+                        foreach (var id in b.cardBG.Concat(b.goldSprite).Concat(b.consumableItemSprite)) ids.Add(id);
+                        break;
+                    case Game.Progression.ShopManager shop:
+                        foreach (var id in shop.wearButtonStateSprite.Concat(shop.hatSprite)) if (id is not null) ids.Add(id);
+                        break;
                     case GameManager gm:
                         foreach (var id in gm.musicOnOFFSprite) ids.Add(id);
                         foreach (var id in gm.soundOnOFFSprite) ids.Add(id);
