@@ -1,94 +1,71 @@
 // Steady-state frame of a busy run: time per step (mean, 99th percentile) and bytes allocated per frame.
-// Usage: dotnet run -c Release --project bench/LarvaLab.Bench [-- --frames N --objects M --seed S --refill-every K --no-refill]
-// A steady frame is one in which no object is created.
-using System.Diagnostics;
+// Usage: dotnet run -c Release --project bench/LarvaLab.Bench -- [--frames N] [--objects M] [--seed S]
+//        [--refill-every K] [--no-refill] [--sweep 400 800] [--warmup-seconds 3]
+// A steady frame is one in which no object is created. With --sweep the scene is measured at each object
+// count in turn (a new game each time) and a last line gives each count's step time against the first's.
+using System.CommandLine;
 using System.Globalization;
-using System.Numerics;
-using LarvaLab.Engine.Rendering;
-using LarvaLab.Engine.Scenes;
-using LarvaLab.Engine.Services;
-using LarvaLab.Game.Run;
-using LarvaLab.Game.Shell;
-using LarvaLab.Game.Stage;
+using LarvaLab.Bench;
 
-int frames = 3000, target = 160, seed = 7, refillEvery = 1;
-bool refillWhileMeasuring = !args.Contains("--no-refill");
-args = args.Where(a => a != "--no-refill").ToArray();
-for (int i = 0; i + 1 < args.Length; i += 2)
+var frames = Count("--frames", "Frames measured after the warm-up", 3000);
+var objects = Count("--objects", "Active objects the scene is kept filled to", 160);
+var seed = new Option<int>("--seed") { Description = "Seed of the game and of the spawns", DefaultValueFactory = _ => 7 };
+var refillEvery = Count("--refill-every", "Fill the scene up every K frames while measuring", 1);
+var warmUp = new Option<double>("--warmup-seconds")
 {
-    int v = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
-    switch (args[i]) { case "--frames": frames = v; break; case "--objects": target = v; break; case "--seed": seed = v; break; case "--refill-every": refillEvery = Math.Max(1, v); break; }
-}
-
-var log = new MemoryLog();
-var app = new GameApp(new ServiceSet { Store = new MemoryPreferenceStore(), Log = log, Audio = new SilentAudioOutput() }, seed);
-var pilot = new Autopilot(app);
-for (int i = 0; i < 600 && !GameManager.gameStart; i++) { pilot.BeforeStep(); app.Step(); }
-var gm = app.Run ?? throw new InvalidOperationException("no run");
-var spawner = app.World.Find("Spawner")!.GetComponent<Spawner>()!;
-gm.invincibleState = true;
-gm.distance = 2500f;
-var kinds = new[] { spawner.normalEnemy, spawner.fatEnemy, spawner.dogEnemy, spawner.giantEnemy, spawner.wire, spawner.spikeball, spawner.rocket, spawner.tank }
-    .Where(a => a is { Length: > 0 }).ToArray();
-var rng = new Random(seed);
-var world = app.World;
-var drawList = new DrawList();
-
-int Active()
-{
-    int n = 0;
-    foreach (var o in world.Roots) if (o.ActiveInHierarchy && o.Tag.Length > 0) n++;
-    return n;
-}
-
-void Refill()
-{
-    int missing = target - Active();
-    for (int i = 0; i < missing && kinds.Length > 0; i++)
+    Description = "Warm-up time before measuring (at least 900 frames in any case)",
+    DefaultValueFactory = _ => 3.0,
+    CustomParser = r =>
     {
-        var kind = kinds[rng.Next(kinds.Length)];
-        var t = kind[rng.Next(kind.Length)];
-        world.Instantiate(t, new Vector3(rng.NextSingle() * 16f - 6f, rng.NextSingle() * 3.8f - 2.8f, 0));
-    }
-}
-
-// warm up: fill, let first runs and JIT settle
-for (int i = 0; i < 900; i++) { Refill(); pilot.BeforeStep(); app.Step(); drawList.Build(world); gm.currentHealth = gm.maxHealth; }
-
-var stepTicks = new long[frames];
-var drawTicks = new long[frames];
-var stepBytes = new long[frames];
-var steady = new bool[frames];
-int minActive = int.MaxValue;
-long activeSum = 0;
-var sw = new Stopwatch();
-for (int f = 0; f < frames; f++)
+        string text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || s is < 0 or > 600)
+            r.AddError($"--warmup-seconds: '{text}' is not a number of seconds from 0 to 600");
+        return s;
+    },
+};
+var noRefill = new Option<bool>("--no-refill") { Description = "Do not fill the scene up while measuring" };
+var sweep = new Option<int[]>("--sweep")
 {
-    if (refillWhileMeasuring && f % refillEvery == 0) Refill();
-    gm.currentHealth = gm.maxHealth;
-    pilot.BeforeStep();
-    int active = Active();
-    minActive = Math.Min(minActive, active);
-    activeSum += active;
-    int created = world.ObjectsCreated;
-    long b0 = GC.GetAllocatedBytesForCurrentThread();
-    sw.Restart();
-    app.Step();
-    sw.Stop();
-    stepTicks[f] = sw.ElapsedTicks;
-    stepBytes[f] = GC.GetAllocatedBytesForCurrentThread() - b0;
-    steady[f] = world.ObjectsCreated == created;
-    sw.Restart();
-    drawList.Build(world);
-    sw.Stop();
-    drawTicks[f] = sw.ElapsedTicks;
-}
+    Description = "Object counts to measure in turn (for example --sweep 400 800); replaces --objects",
+    AllowMultipleArgumentsPerToken = true,
+    CustomParser = r => r.Tokens.Select(t => Whole(r, t.Value)).ToArray(),
+};
 
-double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
-double P99(long[] t) { var c = (long[])t.Clone(); Array.Sort(c); return Ms(c[(int)(c.Length * 0.99)]); }
-var sortedBytes = (long[])stepBytes.Clone();
-Array.Sort(sortedBytes);
-var inv = CultureInfo.InvariantCulture;
-var steadyBytes = stepBytes.Where((b, i) => steady[i]).ToArray();
-if (steadyBytes.Length == 0) steadyBytes = [0];
-Console.WriteLine(string.Create(inv, $$"""{"frames":{{frames}},"refill":{{(refillWhileMeasuring ? "true" : "false")}},"activeObjectsMin":{{minActive}},"activeObjectsMean":{{activeSum / (double)frames:0.#}},"stepMeanMs":{{Ms(stepTicks.Sum()) / frames:0.0000}},"stepP99Ms":{{P99(stepTicks):0.0000}},"drawListMeanMs":{{Ms(drawTicks.Sum()) / frames:0.0000}},"bytesPerFrameMean":{{stepBytes.Average():0.#}},"bytesPerFrameMedian":{{sortedBytes[frames / 2]}},"framesWithoutAllocation":{{stepBytes.Count(b => b == 0)}},"steadyFrames":{{steady.Count(x => x)}},"steadyBytesPerFrameMean":{{steadyBytes.Average():0.#}},"steadyBytesPerFrameMax":{{steadyBytes.Max()}},"errors":{{log.Errors.Count()}}}"""));
+var root = new RootCommand("Times the step of a busy game scene and counts what it allocates.")
+{
+    frames, objects, seed, refillEvery, noRefill, sweep, warmUp,
+};
+root.SetAction(parse =>
+{
+    var counts = parse.GetValue(sweep) is { Length: > 0 } given ? given : [parse.GetValue(objects)];
+    var results = new List<BusyScene.Result>();
+    foreach (int count in counts)
+    {
+        var result = BusyScene.Measure(parse.GetValue(frames), count, parse.GetValue(seed),
+            parse.GetValue(refillEvery), refill: !parse.GetValue(noRefill),
+            TimeSpan.FromSeconds(parse.GetValue(warmUp)));
+        Console.WriteLine(result.ToJson());
+        results.Add(result);
+    }
+    if (results.Count > 1) Console.WriteLine(BusyScene.SweepJson(results));
+    return 0;
+});
+return root.Parse(args).Invoke();
+
+// a whole number of at least 1, or a clear error naming the option
+static Option<int> Count(string name, string description, int fallback) => new(name)
+{
+    Description = description,
+    DefaultValueFactory = _ => fallback,
+    CustomParser = r => r.Tokens.Count == 1 ? Whole(r, r.Tokens[0].Value) : fallback,
+};
+
+static int Whole(System.CommandLine.Parsing.ArgumentResult r, string text)
+{
+    var option = (r.Parent as System.CommandLine.Parsing.OptionResult)?.Option.Name ?? "value";
+    if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v))
+        r.AddError($"{option}: '{text}' is not a whole number");
+    else if (v < 1)
+        r.AddError($"{option}: {v} is below 1");
+    return v;
+}

@@ -13,7 +13,7 @@ internal static class Program
         try { options = Options.Parse(args); }
         catch (ArgumentException e)
         {
-            Console.Error.WriteLine($"larvalab: {e.Message}");
+            Console.Error.WriteLine($"larvalab: {LogText.Clean(e.Message)}");
             Console.Error.WriteLine("Try 'larvalab --help'.");
             return 2;
         }
@@ -21,6 +21,14 @@ internal static class Program
         {
             Console.WriteLine(Options.Usage);
             return 0;
+        }
+
+        // Without a display the window library would crash the process; say so while there is time.
+        if (options.Command == "play" && NoDisplay(Environment.GetEnvironmentVariable))
+        {
+            Console.Error.WriteLine("larvalab: no display to open the window on (neither DISPLAY nor WAYLAND_DISPLAY is set).");
+            Console.Error.WriteLine("Start the game from a desktop session; the commands simulate, save and store run without one.");
+            return 1;
         }
 
         string folder;
@@ -38,27 +46,70 @@ internal static class Program
             return 1;
         }
 
-        using var fileLog = new ConsoleFileLog(Path.Combine(folder, "larvalab.log")) { Quiet = options.Command != "play" };
-        var counted = new ErrorCountingLog(fileLog);
-        ILog log = options.Command == "save-import" ? new MemoryLog { Forward = counted } : counted;
-        using var store = SqlitePreferenceStore.Open(folder, log);
+        using var fileLog = new ConsoleFileLog(Path.Combine(folder, "larvalab.log"));
+        var log = new ErrorCountingLog(fileLog);
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => Crashed(log, e.ExceptionObject as Exception);
 
+        using var folderLock = DataFolderLock.TryAcquire(folder, out string? lockProblem);
+        if (folderLock is null)
+        {
+            log.Info($"{DataFolderLock.AlreadyRunning} ({folder}); this copy stops");
+            Console.Error.WriteLine($"larvalab: {DataFolderLock.AlreadyRunning} ({folder}).");
+            return 1;
+        }
+        if (lockProblem is not null) log.Warn($"the data folder cannot be locked: {lockProblem}");
+
+        using var store = SqlitePreferenceStore.Open(folder, log);
         try
         {
-            return options.Command switch
+            switch (options.Command)
             {
-                "simulate" => Commands.Simulate(options, store, log, Console.Out),
-                "save-export" => Commands.SaveExport(store, log, Console.Out),
-                "save-import" => Commands.SaveImport(options.Arguments[0], store, (MemoryLog)log, Console.Out, Console.Error),
-                "store-list" => Commands.StoreList(store, Console.Out),
-                // a timed run (tests, screenshots) fails when anything went wrong on the way
-                _ => WindowHost.Run(options, store, log) is var rc && rc == 0 && options.Frames is not null && counted.Errors > 0 ? 1 : rc,
-            };
+                case "simulate":
+                    return Commands.Simulate(options, store, log, Console.Out, Console.Error);
+                case "save-export":
+                    return Commands.SaveExport(store, log, Console.Out);
+                case "save-import":
+                    return Commands.ImportText(options, Console.In, Console.Error) is { } text
+                        ? Commands.SaveImport(text, store, log, Console.Out, Console.Error)
+                        : 1;
+                case "store-list":
+                    return Commands.StoreList(store, Console.Out);
+                default:
+                    int rc = WindowHost.Run(options, store, log);
+                    // a timed run (tests, screenshots) fails when anything went wrong on the way
+                    return rc == 0 && options.Frames is not null && log.Errors > 0 ? 1 : rc;
+            }
         }
         catch (ContentException e)
         {
             Console.Error.WriteLine($"larvalab: broken game content: {e.Message}");
             return 1;
+        }
+        catch (Exception e)
+        {
+            Crashed(log, e);
+            return 70;
+        }
+    }
+
+    /// <summary>True on a desktop system (not Windows or macOS) where no X11 or Wayland display is named.</summary>
+    internal static bool NoDisplay(Func<string, string?> environment) =>
+        !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS()
+        && string.IsNullOrEmpty(environment("DISPLAY")) && string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
+
+    /// <summary>Writes an exception that ends the program to the log, one line per line of its stack.</summary>
+    internal static void Crashed(ILog log, Exception? e)
+    {
+        try
+        {
+            string text = e?.ToString() ?? "an unknown error";
+            log.Error("the game stopped on an unexpected error:");
+            foreach (string line in text.Split('\n'))
+                log.Error("  " + line.TrimEnd('\r'));
+        }
+        catch (Exception)
+        {
+            // the log itself is gone; the runtime prints the exception to standard error
         }
     }
 }

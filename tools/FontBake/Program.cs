@@ -12,6 +12,7 @@
 using System.Runtime.InteropServices;
 using System.Text;
 using FontBake;
+using LarvaLab.Desktop.Art;
 using LarvaLab.Desktop.Fonts;
 using Raylib_cs;
 
@@ -91,9 +92,9 @@ int Run()
     if (blank.Count > 0)
         throw new BakeException("glyph(s) rendered without pixels: " + string.Join(", ", blank.Select(r => $"U+{r.Codepoint:X4} (from {wanted.Sources[r.Codepoint]})")));
 
-    var (width, height, positions) = AtlasPacker.Pack(rasters.Select(r => (r.Width, r.Height)).ToList(), Padding);
+    var positions = AtlasPacker.PackOnePage(rasters.Select(r => (r.Width, r.Height)).ToList(), Padding, 256, 8192, out int width, out int height);
     var glyphs = rasters.Select((r, i) => new BakedGlyph(r.Codepoint,
-        r.Width > 0 ? positions[i].X : 0, r.Width > 0 ? positions[i].Y : 0,
+        positions[i].X, positions[i].Y,
         r.Width, r.Height, r.OffsetX, r.OffsetY, r.Advance)).ToList();
     Verify(glyphs, width, height);
 

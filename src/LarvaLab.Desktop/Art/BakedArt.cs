@@ -6,8 +6,10 @@ namespace LarvaLab.Desktop.Art;
 /// <summary>
 /// One picture in the atlas: its page and source rectangle in pixels. <see cref="Slice"/> &gt; 0 marks a
 /// picture drawn as nine pieces (corners of that many source pixels keep their shape when stretched).
+/// <see cref="Opaque"/> marks a tiling picture without a see-through pixel (its padding is wrapped, so it is
+/// opaque to the edge): it may be drawn without blending.
 /// </summary>
-public readonly record struct ArtSprite(int Page, float X, float Y, float Width, float Height, float Slice = 0f);
+public readonly record struct ArtSprite(int Page, float X, float Y, float Width, float Height, float Slice = 0f, bool Opaque = false);
 
 /// <summary>
 /// A picture to paint: its id, pixel size, and whether it repeats seamlessly (tiles). A large picture may be
@@ -76,10 +78,21 @@ public sealed class BakedArt
             }
         }
         jobs.Sort((a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : b.Size.CompareTo(a.Size));
-        Parallel.ForEach(Partitioner.Create(0, jobs.Count, 1), range =>
+        // the canvases' pixels come from a pool of this bake's own: nothing stays held once the bake is done
+        var pool = new BakePool();
+        Canvas.Pool = pool;
+        try
         {
-            for (int j = range.Item1; j < range.Item2; j++) jobs[j].Run();
-        });
+            Parallel.ForEach(Partitioner.Create(0, jobs.Count, 1), range =>
+            {
+                for (int j = range.Item1; j < range.Item2; j++) jobs[j].Run();
+            });
+        }
+        finally
+        {
+            Canvas.Pool = System.Buffers.ArrayPool<float>.Shared;
+            pool.Close();
+        }
         for (int i = 0; i < pictures.Count; i++)
             if (pictures[i].Tiles) WrapPadding(pages[slots[i].Page], pageSize, slots[i]);
 
@@ -87,9 +100,21 @@ public sealed class BakedArt
         for (int i = 0; i < pictures.Count; i++)
         {
             var s = slots[i];
-            sprites[pictures[i].Id] = new ArtSprite(s.Page, s.X, s.Y, s.Width, s.Height, pictures[i].Slice);
+            bool opaque = pictures[i].Tiles && AllOpaque(pages[s.Page], pageSize, s);
+            sprites[pictures[i].Id] = new ArtSprite(s.Page, s.X, s.Y, s.Width, s.Height, pictures[i].Slice, opaque);
         }
         return new BakedArt(pageSize, heights, pages, sprites, watch.Elapsed.TotalMilliseconds);
+    }
+
+    private static bool AllOpaque(byte[] page, int stride, AtlasSlot s)
+    {
+        for (int y = 0; y < s.Height; y++)
+        {
+            int row = ((s.Y + y) * stride + s.X) * 4 + 3;
+            for (int x = 0; x < s.Width; x++)
+                if (page[row + x * 4] != 255) return false;
+        }
+        return true;
     }
 
     /// <summary>Fills the padding of a tiling picture with its opposite edge so filtering at the seams matches.</summary>
@@ -103,5 +128,49 @@ public sealed class BakedArt
                 int from = ((s.Y + sy) * stride + s.X + sx) * 4, to = ((s.Y + y) * stride + s.X + x) * 4;
                 for (int c = 0; c < 4; c++) page[to + c] = page[from + c];
             }
+    }
+}
+
+/// <summary>
+/// Pixel buffers lent to one bake's canvases and handed back between pictures; closed when the bake ends,
+/// after which it holds nothing (a canvas kept for later keeps only its own buffer).
+/// </summary>
+internal sealed class BakePool : System.Buffers.ArrayPool<float>
+{
+    private readonly List<float[]> _free = [];
+    private bool _closed;
+
+    public override float[] Rent(int minimumLength)
+    {
+        lock (_free)
+        {
+            int best = -1;
+            for (int i = 0; i < _free.Count; i++)
+                if (_free[i].Length >= minimumLength && (best < 0 || _free[i].Length < _free[best].Length)) best = i;
+            if (best >= 0)
+            {
+                var array = _free[best];
+                _free[best] = _free[^1];
+                _free.RemoveAt(_free.Count - 1);
+                return array;
+            }
+        }
+        return new float[minimumLength];
+    }
+
+    public override void Return(float[] array, bool clearArray = false)
+    {
+        if (clearArray) Array.Clear(array);
+        lock (_free)
+            if (!_closed && array.Length > 0) _free.Add(array);
+    }
+
+    public void Close()
+    {
+        lock (_free)
+        {
+            _closed = true;
+            _free.Clear();
+        }
     }
 }

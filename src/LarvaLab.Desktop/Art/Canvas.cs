@@ -72,13 +72,17 @@ internal sealed class Canvas
     /// <summary>Pixels per world unit (or 1 for pixel-sized pictures); pictures draw in units via <see cref="U"/>.</summary>
     public readonly float Unit;
     private float[] _px;
+    private readonly System.Buffers.ArrayPool<float> _pool = Pool;
+
+    /// <summary>Where canvases borrow their pixels; a bake sets a pool of its own, so the memory goes with it.</summary>
+    internal static System.Buffers.ArrayPool<float> Pool = System.Buffers.ArrayPool<float>.Shared;
 
     public Canvas(int width, int height, float unit = 1f)
     {
         Width = width; Height = height; Unit = unit;
         // large pictures borrow their pixels so a bake does not churn the large-object heap
         int n = width * height * 4;
-        _px = System.Buffers.ArrayPool<float>.Shared.Rent(n);
+        _px = _pool.Rent(n);
         Array.Clear(_px, 0, n);
     }
 
@@ -238,7 +242,7 @@ internal sealed class Canvas
     /// <summary>Hands the pixels back to the pool; the canvas must not be used afterwards.</summary>
     public void Release()
     {
-        System.Buffers.ArrayPool<float>.Shared.Return(_px);
+        _pool.Return(_px);
         _px = [];
     }
 

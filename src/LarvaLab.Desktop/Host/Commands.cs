@@ -8,7 +8,7 @@ namespace LarvaLab.Desktop.Host;
 /// <summary>The headless commands: simulate, save export and import, store listing.</summary>
 internal static class Commands
 {
-    public static int Simulate(Options o, IPreferenceStore store, ILog log, TextWriter output)
+    public static int Simulate(Options o, IPreferenceStore store, ILog log, TextWriter output, TextWriter? error = null)
     {
         var app = new GameApp(new ServiceSet { Store = store, Log = log, Audio = new SilentAudioOutput() }, o.Seed ?? 1);
         var pilot = new Autopilot(app);
@@ -21,7 +21,7 @@ internal static class Commands
             sinceLast++;
             if (report is not null)
             {
-                output.WriteLine(report.ToJson());
+                output.WriteLine(RunReportJson.Line(report));
                 output.Flush();
                 sinceLast = 0;
             }
@@ -34,7 +34,22 @@ internal static class Commands
         }
         // let the restart of the last run finish and save
         app.Step(3);
-        return 0;
+        return NotSaved(store, error) ? 1 : 0;
+    }
+
+    /// <summary>Says "not saved" and why when the store kept nothing or a save failed; true then.</summary>
+    public static bool NotSaved(IPreferenceStore store, TextWriter? error)
+    {
+        string? why = store switch
+        {
+            SqlitePreferenceStore { IsPersistent: false } => "the progress is kept in memory only",
+            SqlitePreferenceStore { FailedFlushes: > 0 } s => $"{s.FailedFlushes} saves to {s.FilePath} failed",
+            SqlitePreferenceStore { HasPendingChanges: true } => "changes are still waiting to be saved",
+            _ => null,
+        };
+        if (why is null) return false;
+        (error ?? Console.Error).WriteLine($"not saved: {why} (see the log)");
+        return true;
     }
 
     private static GameApp Load(IPreferenceStore store, ILog log)
@@ -51,20 +66,43 @@ internal static class Commands
         return 0;
     }
 
-    public static int SaveImport(string text, IPreferenceStore store, MemoryLog log, TextWriter output, TextWriter error)
+    /// <summary>The save string to import: the argument, or the text of a file or of standard input ("-").</summary>
+    public static string? ImportText(Options o, TextReader input, TextWriter error)
+    {
+        if (o.ImportFile is null) return o.Arguments[0];
+        try
+        {
+            return o.ImportFile == "-" ? input.ReadToEnd() : File.ReadAllText(o.ImportFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"The save string cannot be read from {LogText.Clean(o.ImportFile, 200)}: {LogText.Clean(e.Message)}. Nothing was changed.");
+            return null;
+        }
+    }
+
+    public static int SaveImport(string text, IPreferenceStore store, ILog log, TextWriter output, TextWriter error)
     {
         var app = Load(store, log);
         var saves = app.Saves!;
-        string before = saves.GetSaveString();
-        int mark = log.Lines.Count;
-        if (!saves.LoadFromString(text.Trim()))
+        text = text.Trim();
+        string? problem = text.Length == 0 ? "it is empty" : saves.CheckImport(text);
+        if (problem is null)
         {
-            string why = string.Join("; ", log.Lines.Skip(mark).Select(l => l.Message.TrimEnd('.')).Where(m => !m.StartsWith("load error", StringComparison.Ordinal)));
-            saves.LoadFromString(before);
-            error.WriteLine($"The save string was not imported: {(why.Length > 0 ? why : "it is empty")}. Nothing was changed.");
+            string before = saves.GetSaveString();
+            if (!saves.LoadFromString(text))
+            {
+                saves.LoadFromString(before);
+                problem = "it does not load";
+            }
+        }
+        if (problem is not null)
+        {
+            error.WriteLine($"The save string was not imported: {LogText.Clean(problem)}. Nothing was changed.");
             return 1;
         }
         saves.SaveData();
+        if (NotSaved(store, error)) return 1;
         output.WriteLine("Save string imported.");
         return 0;
     }

@@ -1,8 +1,10 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace LarvaLab.Desktop.Host;
 
-/// <summary>The command line of the program.</summary>
+/// <summary>The command line of the program, and the settings the window host reads from it.</summary>
 public sealed class Options
 {
     public string Command { get; private set; } = "play";
@@ -18,6 +20,14 @@ public sealed class Options
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public bool Help { get; private set; }
+    /// <summary>Window: write the time of every frame to this file.</summary>
+    public string? FrameStats { get; private set; }
+    /// <summary>Window: multisampled edges (on by default).</summary>
+    public bool Msaa { get; private set; } = true;
+    /// <summary>Window: write a picture of every sprite into this folder.</summary>
+    public string? Gallery { get; private set; }
+    /// <summary>save import: read the string from this file ("-" for standard input).</summary>
+    public string? ImportFile { get; private set; }
 
     public const string Usage = """
         Larva Lab - hold to rise, let go to sink.
@@ -27,10 +37,13 @@ public sealed class Options
                                                   play N runs headless with the autopilot; one JSON line per run
                larvalab save export               print the save string of the stored progress
                larvalab save import STRING        load a save string into the stored progress
+               larvalab save import -             ... read from standard input
+               larvalab save import --file FILE   ... read from a file
                larvalab store list                list every stored key with its kind and value
 
         Options:
-          --data-dir DIR      keep progress in DIR (default $XDG_DATA_HOME/larvalab or ~/.local/share/larvalab)
+          --data-dir DIR      keep progress in DIR (default: $XDG_DATA_HOME/larvalab or ~/.local/share/larvalab;
+                              %APPDATA%\LarvaLab on Windows; ~/Library/Application Support/LarvaLab on macOS)
           --seed N            seed of the game's random numbers (default: from the clock; simulate: 1)
           --frames N          quit after N frames (one game step per frame)
           --screenshot FILE   with --frames: write a PNG of the window at the last frame
@@ -38,6 +51,9 @@ public sealed class Options
           --start-at METRES   begin each run at this distance, unhurt (to look at later parts of the lab)
           --size WxH          window size in pixels (default 1280x720)
           --fullscreen        start in full screen (F11 or Alt+Enter toggle it)
+          --frame-stats FILE  write the time of every frame to FILE
+          --msaa on|off       smoothed edges (default on)
+          --gallery DIR       write a picture of every sprite into DIR
           --runs N            simulate: number of runs (default 1)
           -h, --help          show this text
 
@@ -45,78 +61,157 @@ public sealed class Options
                   Escape opens the pause menu in a run and the quit dialog in the lobby.
         """;
 
+    private sealed class Grammar
+    {
+        public readonly Option<bool> Help = new("--help", "-h") { Recursive = true };
+        public readonly Option<string?> DataDir = Text("--data-dir");
+        public readonly Option<int?> Seed = Whole("--seed", int.MinValue);
+        public readonly Option<int?> Frames = Whole("--frames", 1);
+        public readonly Option<string?> Screenshot = Text("--screenshot");
+        public readonly Option<int?> Runs = Whole("--runs", 1);
+        public readonly Option<bool> Autopilot = new("--autopilot") { Recursive = true };
+        public readonly Option<int?> StartAt = Whole("--start-at", 0);
+        public readonly Option<bool> FullScreen = new("--fullscreen") { Recursive = true };
+        public readonly Option<(int W, int H)?> Size = new("--size") { Recursive = true, CustomParser = ParseSize };
+        public readonly Option<string?> FrameStats = Text("--frame-stats");
+        public readonly Option<string?> Msaa = new("--msaa") { Recursive = true, CustomParser = ParseOnOff };
+        public readonly Option<string?> Gallery = Text("--gallery");
+        public readonly Option<string?> File = new("--file") { Description = "read the save string from FILE" };
+        public readonly Argument<string[]> ImportText = new("STRING") { Arity = ArgumentArity.ZeroOrMore };
+        public readonly Argument<string[]> Extra = new("extra") { Arity = ArgumentArity.ZeroOrMore };
+        public readonly RootCommand Root = new("Larva Lab");
+        public readonly Command Simulate = new("simulate");
+        public readonly Command Save = new("save");
+        public readonly Command Export = new("export");
+        public readonly Command Import = new("import");
+        public readonly Command Store = new("store");
+        public readonly Command List = new("list");
+
+        public Grammar()
+        {
+            Root.Options.Clear(); // our own help text below, no version option
+            foreach (Option o in new Option[] { Help, DataDir, Seed, Frames, Screenshot, Runs, Autopilot, StartAt, FullScreen, Size, FrameStats, Msaa, Gallery })
+                Root.Options.Add(o);
+            Simulate.Arguments.Add(Extra);
+            Import.Arguments.Add(ImportText);
+            Import.Options.Add(File);
+            Save.Subcommands.Add(Export);
+            Save.Subcommands.Add(Import);
+            Store.Subcommands.Add(List);
+            Root.Subcommands.Add(Simulate);
+            Root.Subcommands.Add(Save);
+            Root.Subcommands.Add(Store);
+            // the program acts on the parse itself; an action marks where a command line may end
+            foreach (var c in new[] { Root, Simulate, Export, Import, List }) c.SetAction(_ => 0);
+        }
+
+        private static Option<string?> Text(string name) => new(name) { Recursive = true };
+
+        private static Option<int?> Whole(string name, int min) =>
+            new(name) { Recursive = true, CustomParser = r => ParseWhole(r, name, r.Tokens.Count > 0 ? r.Tokens[0].Value : "", min) };
+    }
+
+    private static int? ParseWhole(ArgumentResult r, string option, string text, int min)
+    {
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v))
+        {
+            r.AddError($"{option} takes a whole number, not '{text}'");
+            return null;
+        }
+        if (v < min)
+        {
+            r.AddError($"{option} must be at least {min}");
+            return null;
+        }
+        return v;
+    }
+
+    private static (int, int)? ParseSize(ArgumentResult r)
+    {
+        string v = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        var parts = v.Split('x', 'X');
+        if (parts.Length != 2)
+        {
+            r.AddError($"--size takes WxH, not '{v}'");
+            return null;
+        }
+        int? w = ParseWhole(r, "--size", parts[0], 320), h = ParseWhole(r, "--size", parts[1], 180);
+        return w is null || h is null ? null : (w.Value, h.Value);
+    }
+
+    private static string? ParseOnOff(ArgumentResult r)
+    {
+        string v = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (v is "on" or "off") return v;
+        r.AddError($"--msaa takes on or off, not '{v}'");
+        return null;
+    }
+
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a message for the user.</summary>
     public static Options Parse(string[] args)
     {
-        var o = new Options();
-        var positional = new List<string>();
-        for (int i = 0; i < args.Length; i++)
+        var g = new Grammar();
+        var result = g.Root.Parse(args);
+        var o = new Options { Help = result.GetResult(g.Help) is not null && result.Errors.Count == 0 && result.GetValue(g.Help) };
+        if (result.Errors.Count > 0)
         {
-            string a = args[i];
-            string Next()
-            {
-                if (i + 1 >= args.Length) throw new ArgumentException($"{a} needs a value");
-                return args[++i];
-            }
-            switch (a)
-            {
-                case "-h": case "--help": o.Help = true; break;
-                case "--data-dir": o.DataDir = Next(); break;
-                case "--seed": o.Seed = Int(a, Next(), int.MinValue); break;
-                case "--frames": o.Frames = Int(a, Next(), 1); break;
-                case "--screenshot": o.Screenshot = Next(); break;
-                case "--runs": o.Runs = Int(a, Next(), 1); break;
-                case "--autopilot": o.Autopilot = true; break;
-                case "--start-at": o.StartAt = Int(a, Next(), 0); break;
-                case "--fullscreen": o.FullScreen = true; break;
-                case "--size":
-                    {
-                        string v = Next();
-                        var parts = v.Split('x', 'X');
-                        if (parts.Length != 2) throw new ArgumentException($"--size takes WxH, not '{v}'");
-                        o.Width = Int(a, parts[0], 320);
-                        o.Height = Int(a, parts[1], 180);
-                        break;
-                    }
-                default:
-                    if (a.StartsWith('-') && a.Length > 1 && !(positional.Count >= 2 && positional[0] == "save")) throw new ArgumentException($"unknown option {a}");
-                    positional.Add(a);
-                    break;
-            }
+            // a help request wins over anything else that is wrong, as it always has
+            if (args.Contains("--help") || args.Contains("-h")) return new Options { Help = true };
+            throw new ArgumentException(Message(result.Errors[0], args));
         }
-        if (positional.Count > 0)
+        if (o.Help) return o;
+
+        var command = result.CommandResult.Command;
+        if (command == g.Save || command == g.Store)
+            throw new ArgumentException($"unknown command '{string.Join(' ', args.Where(a => !a.StartsWith('-')))}'");
+        if (command == g.Simulate)
         {
-            switch (positional[0])
-            {
-                case "simulate":
-                    o.Command = "simulate";
-                    if (positional.Count > 1) throw new ArgumentException($"simulate takes no argument '{positional[1]}'");
-                    break;
-                case "save" when positional.Count >= 2 && positional[1] == "export":
-                    if (positional.Count > 2) throw new ArgumentException("save export takes no further argument");
-                    o.Command = "save-export";
-                    break;
-                case "save" when positional.Count >= 2 && positional[1] == "import":
-                    if (positional.Count != 3) throw new ArgumentException("save import takes one save string (quote it)");
-                    o.Command = "save-import";
-                    o.Arguments.Add(positional[2]);
-                    break;
-                case "store" when positional.Count == 2 && positional[1] == "list":
-                    o.Command = "store-list";
-                    break;
-                default:
-                    throw new ArgumentException($"unknown command '{string.Join(' ', positional)}'");
-            }
+            o.Command = "simulate";
+            if (result.GetValue(g.Extra) is [var first, ..]) throw new ArgumentException($"simulate takes no argument '{first}'");
         }
+        else if (command == g.Export) o.Command = "save-export";
+        else if (command == g.List) o.Command = "store-list";
+        else if (command == g.Import)
+        {
+            o.Command = "save-import";
+            var text = result.GetValue(g.ImportText) ?? [];
+            o.ImportFile = result.GetValue(g.File);
+            if (o.ImportFile is not null && text.Length > 0) throw new ArgumentException("save import takes a save string or --file FILE, not both");
+            if (o.ImportFile is null && text.Length != 1) throw new ArgumentException("save import takes one save string (quote it), - to read it from standard input, or --file FILE");
+            if (o.ImportFile is null && text[0] == "-") o.ImportFile = "-";
+            else if (o.ImportFile is null) o.Arguments.Add(text[0]);
+        }
+
+        o.DataDir = result.GetValue(g.DataDir);
+        o.Seed = result.GetValue(g.Seed);
+        o.Frames = result.GetValue(g.Frames);
+        o.Screenshot = result.GetValue(g.Screenshot);
+        o.Runs = result.GetValue(g.Runs) ?? 1;
+        o.Autopilot = result.GetValue(g.Autopilot);
+        o.StartAt = result.GetValue(g.StartAt);
+        o.FullScreen = result.GetValue(g.FullScreen);
+        if (result.GetValue(g.Size) is { } size) (o.Width, o.Height) = size;
+        o.FrameStats = result.GetValue(g.FrameStats);
+        o.Msaa = result.GetValue(g.Msaa) != "off";
+        o.Gallery = result.GetValue(g.Gallery);
         if (o.Screenshot is not null && o.Frames is null) throw new ArgumentException("--screenshot needs --frames N");
         return o;
     }
 
-    private static int Int(string option, string text, int min)
+    private static string Message(ParseError e, string[] args)
     {
-        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v))
-            throw new ArgumentException($"{option} takes a whole number, not '{text}'");
-        if (v < min) throw new ArgumentException($"{option} must be at least {min}");
-        return v;
+        // the parser's own words for a missing value and an unknown word, in the program's style
+        string m = e.Message;
+        const string missing = "Required argument missing for option: '";
+        if (m.StartsWith(missing, StringComparison.Ordinal)) return $"{m[missing.Length..].TrimEnd('.', '\'')} needs a value";
+        if (m.StartsWith("Required command was not provided", StringComparison.Ordinal))
+            return $"unknown command '{string.Join(' ', args.Where(a => !a.StartsWith('-')))}'";
+        const string unknown = "Unrecognized command or argument '";
+        if (m.StartsWith(unknown, StringComparison.Ordinal))
+        {
+            string word = m[unknown.Length..].TrimEnd('.', '\'');
+            return word.StartsWith('-') ? $"unknown option {word}" : $"unknown command '{word}'";
+        }
+        return m;
     }
 }

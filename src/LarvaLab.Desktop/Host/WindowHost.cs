@@ -1,8 +1,9 @@
 using System.Diagnostics;
-using System.Numerics;
+using LarvaLab.Desktop.Art;
 using LarvaLab.Desktop.Audio;
 using LarvaLab.Desktop.Fonts;
 using LarvaLab.Desktop.Rendering;
+using LarvaLab.Desktop.Storage;
 using LarvaLab.Engine.Rendering;
 using LarvaLab.Engine.Services;
 using LarvaLab.Engine.Timing;
@@ -12,35 +13,115 @@ using Raylib_cs;
 
 namespace LarvaLab.Desktop.Host;
 
+/// <summary>What the window is asked to do, from the command line.</summary>
+public sealed record WindowSettings
+{
+    public required int Width { get; init; }
+    public required int Height { get; init; }
+    public bool FullScreen { get; init; }
+    public int? Seed { get; init; }
+    /// <summary>Quit after this many frames, one game step per frame, uncapped.</summary>
+    public int? Frames { get; init; }
+    /// <summary>With <see cref="Frames"/>: a PNG of the last frame.</summary>
+    public string? Screenshot { get; init; }
+    public bool Autopilot { get; init; }
+    public float? StartAt { get; init; }
+    /// <summary>At exit, the frame-time summary as one JSON object in this file.</summary>
+    public string? FrameStatsFile { get; init; }
+    /// <summary>4× multisampling; null: on where the GL renderer is hardware.</summary>
+    public bool? Msaa { get; init; }
+    /// <summary>The data folder: the baked art and the renderer seen last are cached under it. None: no cache.</summary>
+    public string? DataFolder { get; init; }
+    /// <summary>A PNG of every sprite goes into this folder at start.</summary>
+    public string? GalleryDir { get; init; }
+}
+
 /// <summary>The game in a native window: fixed 60 Hz steps with an accumulator, drawing, input, focus and quitting.</summary>
 internal static class WindowHost
 {
     private const int MaxStepsPerFrame = 4;
+    private const string CacheFolderName = "cache";
+    private const string RendererFileName = "gl-renderer.txt";
 
-    public static int Run(Options o, IPreferenceStore store, ILog log)
+    public static int Run(Options o, IPreferenceStore store, ILog log) => Run(SettingsFrom(o), store, log);
+
+    /// <summary>The window's part of the command line.</summary>
+    public static WindowSettings SettingsFrom(Options o) => new()
+    {
+        Width = o.Width,
+        Height = o.Height,
+        FullScreen = o.FullScreen,
+        Seed = o.Seed,
+        Frames = o.Frames,
+        Screenshot = o.Screenshot,
+        Autopilot = o.Autopilot,
+        StartAt = o.StartAt,
+        DataFolder = Storage.DataFolder.Locate(o.DataDir),
+        FrameStatsFile = o.FrameStats,
+        // the command line's default "on" leaves it to the renderer; "off" turns it off everywhere
+        Msaa = o.Msaa ? null : false,
+        GalleryDir = o.Gallery,
+    };
+
+    public static int Run(WindowSettings s, IPreferenceStore store, ILog log)
     {
         var clock = Stopwatch.StartNew();
+        string? cacheFolder = s.DataFolder is null ? null : Path.Combine(s.DataFolder, CacheFolderName);
+        // files that need no window are read while it opens
+        var artLoad = ArtAtlas.StartLoading(cacheFolder);
+        var hookSymbols = MouseButtonHook.Prepare();
+        bool? wantMsaa = s.Msaa;
+        bool msaa = wantMsaa ?? MsaaBeforeWindow(cacheFolder);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(o.Width, o.Height, "Larva Lab");
-        if (!Raylib.IsWindowReady())
+        if (!OpenWindow(s, msaa))
         {
             log.Error("the window could not be opened (is a display available?)");
+            artLoad.Read.GetAwaiter().GetResult().Art?.Dispose();
             return 1;
         }
-        Raylib.SetWindowMinSize(480, 270);
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(o.Frames is null ? 60 : 0);
-        if (o.FullScreen) ToggleFullScreen();
+        string? renderer = GlRenderer.Current();
+        if (wantMsaa is null && renderer is not null)
+        {
+            Remember(cacheFolder, renderer, log);
+            bool hardware = !GlRenderer.IsSoftware(renderer);
+            if (hardware != msaa)
+            {
+                // multisampling is fixed when the window opens: open it again, once, now that the renderer is known
+                Raylib.CloseWindow();
+                msaa = hardware;
+                if (!OpenWindow(s, msaa))
+                {
+                    log.Error("the window could not be opened again");
+                    artLoad.Read.GetAwaiter().GetResult().Art?.Dispose();
+                    return 1;
+                }
+            }
+        }
+        log.Info($"drawing with {renderer ?? "an unknown renderer"}, multisampling {(msaa ? "on" : "off")}");
+        // the store said why on standard error and in the log; the title keeps saying it while the game runs
+        if (store is LarvaLab.Desktop.Storage.SqlitePreferenceStore { IsPersistent: false })
+            Raylib.SetWindowTitle("Larva Lab - progress is not being kept");
 
+        var latch = new InputLatch();
+        bool hooked = MouseButtonHook.Install(hookSymbols, latch, out string? noHook);
+        if (!hooked) log.Info($"input: clicks are sampled once a frame ({noHook})");
+
+        long windowMs = clock.ElapsedMilliseconds;
         using var font = GameFont.LoadDefault();
-        using var renderer = new Renderer(font, log);
+        long fontMs = clock.ElapsedMilliseconds;
+        using var art = ArtAtlas.Create(artLoad, log);
+        using var draw = new Renderer(font, art);
+        if (s.GalleryDir is not null) art.WriteGallery(s.GalleryDir, log);
+        long artMs = clock.ElapsedMilliseconds;
         using var audio = new RaylibAudioOutput(log);
-        var app = new GameApp(new ServiceSet { Store = store, Log = log, Audio = audio }, o.Seed ?? Environment.TickCount);
-        log.Info($"started in {clock.ElapsedMilliseconds} ms");
-        var pilot = o.Autopilot ? new Autopilot(app, resultHoldFrames: 240) : null;
+        long audioMs = clock.ElapsedMilliseconds;
+        var app = new GameApp(new ServiceSet { Store = store, Log = log, Audio = audio }, s.Seed ?? Environment.TickCount);
+        long total = clock.ElapsedMilliseconds;
+        log.Info($"started in {total} ms (window {windowMs}, font {fontMs - windowMs}, art {artMs - fontMs}, sound {audioMs - artMs}, game {total - audioMs})");
+        var pilot = s.Autopilot ? new Autopilot(app, resultHoldFrames: 240) : null;
         var drawList = new DrawList();
         var input = app.World.Input;
+        var stats = s.FrameStatsFile is null ? null : new FrameStats(s.Frames ?? 4096, Process.GetCurrentProcess().StartTime);
         bool focused = true;
         double accumulator = 0;
         long frame = 0;
@@ -50,12 +131,12 @@ internal static class WindowHost
         while (!Raylib.WindowShouldClose() && !app.World.QuitRequested)
         {
             frame++;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)
-                || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
-                ToggleFullScreen();
+            stats?.BeginFrame();
+            DrainKeys(latch);
+            for (int n = latch.TakeFullScreen(); n > 0; n--) ToggleFullScreen();
 
             bool nowFocused = Raylib.IsWindowFocused();
-            if (nowFocused != focused && o.Frames is null)
+            if (nowFocused != focused && s.Frames is null)
             {
                 focused = nowFocused;
                 app.World.NotifyApplicationPause(!focused);
@@ -68,18 +149,19 @@ internal static class WindowHost
 
             if (pilot is null)
             {
-                var mouse = viewport.WindowToCanvasClamped(Raylib.GetMousePosition());
                 bool touch = Raylib.GetTouchPointCount() > 0;
-                if (touch) mouse = viewport.WindowToCanvasClamped(Raylib.GetTouchPosition(0));
+                var at = viewport.WindowToCanvasClamped(touch ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition());
                 bool held = Raylib.IsMouseButtonDown(MouseButton.Left) || touch
                     || Raylib.IsKeyDown(KeyboardKey.Space) || Raylib.IsKeyDown(KeyboardKey.Up) || Raylib.IsKeyDown(KeyboardKey.W);
-                input.SetPointer(held, mouse);
+                // without the hook a press seen by the state alone still counts
+                if (!hooked && Raylib.IsMouseButtonPressed(MouseButton.Left)) latch.PointerDown();
+                latch.FeedPointer(input, held, at);
                 float wheel = Raylib.GetMouseWheelMove();
                 if (wheel != 0f) input.Scroll(wheel);
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.PressBack();
+            for (int n = latch.TakeBack(); n > 0; n--) input.PressBack();
 
-            if (o.Frames is not null)
+            if (s.Frames is not null)
             {
                 pilot?.BeforeStep();
                 app.Step();
@@ -98,20 +180,25 @@ internal static class WindowHost
                 if (steps == MaxStepsPerFrame) accumulator = 0;
             }
 
-            if (o.StartAt is { } startAt && GameManager.gameStart && app.Run is { } run && run != startedRun)
+            if (s.StartAt is { } startAt && GameManager.gameStart && app.Run is { } run && run != startedRun)
             {
                 startedRun = run;
                 run.distance = MathF.Max(run.distance, startAt);
                 // a look at a later part of the lab: the creature cannot be hurt there
                 run.invincibleState = true;
             }
+            stats?.Mark(FramePart.Step);
 
             drawList.Build(app.World);
+            stats?.Mark(FramePart.DrawList);
             Raylib.BeginDrawing();
-            renderer.Draw(drawList, viewport);
-            bool last = o.Frames is { } n && frame >= n;
-            if (last && o.Screenshot is not null && !WriteScreenshot(o.Screenshot, log)) exitCode = 1;
+            draw.Draw(drawList, viewport);
+            bool last = s.Frames is { } limit && frame >= limit;
+            if (last && s.Screenshot is not null && !WriteScreenshot(s.Screenshot, log)) exitCode = 1;
+            stats?.Mark(FramePart.Renderer);
             Raylib.EndDrawing();
+            stats?.Mark(FramePart.Present);
+            stats?.EndFrame();
             if (last) break;
         }
 
@@ -119,8 +206,83 @@ internal static class WindowHost
         if (!app.World.QuitRequested) app.OnWindowClose();
         audio.Dispose();
         Raylib.CloseWindow();
+        if (stats is not null && !stats.Write(s.FrameStatsFile!, out string? error))
+        {
+            log.Error($"frame stats could not be written to {s.FrameStatsFile}: {error}");
+            exitCode = 1;
+        }
         return exitCode;
     }
+
+    private static bool OpenWindow(WindowSettings s, bool msaa)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(s.Width, s.Height, "Larva Lab");
+        if (!Raylib.IsWindowReady()) return false;
+        Raylib.SetWindowMinSize(480, 270);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(s.Frames is null ? 60 : 0);
+        if (s.FullScreen) ToggleFullScreen();
+        return true;
+    }
+
+    /// <summary>
+    /// Multisampling must be chosen before the window opens: off where Mesa is told to draw in software,
+    /// else as the renderer seen at the last start suggests (off on a first start).
+    /// </summary>
+    private static bool MsaaBeforeWindow(string? cacheFolder)
+    {
+        if (GlRenderer.SoftwareByEnvironment(Environment.GetEnvironmentVariable) is { } software) return !software;
+        if (cacheFolder is null) return false;
+        try
+        {
+            string path = Path.Combine(cacheFolder, RendererFileName);
+            return File.Exists(path) && File.ReadAllText(path).Trim() is { Length: > 0 } seen && !GlRenderer.IsSoftware(seen);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static void Remember(string? cacheFolder, string renderer, ILog log)
+    {
+        if (cacheFolder is null) return;
+        try
+        {
+            string path = Path.Combine(cacheFolder, RendererFileName);
+            if (File.Exists(path) && File.ReadAllText(path).Trim() == renderer) return;
+            Directory.CreateDirectory(cacheFolder);
+            File.WriteAllText(path, renderer + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"the renderer could not be noted in {cacheFolder}: {e.Message}");
+        }
+    }
+
+    /// <summary>Every key pressed since the last frame, from raylib's queue, even when already let go.</summary>
+    private static void DrainKeys(InputLatch latch)
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            // an Alt tapped together with Enter may be up again already: the queue still holds it first
+            if (key is (int)KeyboardKey.LeftAlt or (int)KeyboardKey.RightAlt) alt = true;
+            latch.KeyDown(ActionOf((KeyboardKey)key, alt));
+        }
+    }
+
+    internal static WindowAction ActionOf(KeyboardKey key, bool altDown) => key switch
+    {
+        KeyboardKey.F11 => WindowAction.FullScreen,
+        KeyboardKey.Enter when altDown => WindowAction.FullScreen,
+        KeyboardKey.Escape => WindowAction.Back,
+        KeyboardKey.Space or KeyboardKey.Up or KeyboardKey.W => WindowAction.Rise,
+        _ => WindowAction.None,
+    };
 
     private static void ToggleFullScreen()
     {

@@ -25,7 +25,7 @@ public sealed class Renderer : IDisposable
     private readonly ArtSprite _dot;
     private Viewport _vp;
     private Rectangle _clip;
-    private bool _additive;
+    private bool _additive, _opaque;
 
     /// <summary>Paints the art atlas now (needs the window) and draws text with <paramref name="font"/>.</summary>
     public Renderer(GameFont font, ILog? log = null) : this(font, ArtAtlas.Create(log), ownsArt: true) { }
@@ -53,11 +53,13 @@ public sealed class Renderer : IDisposable
     {
         _vp = viewport;
         _clip = new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height);
-        Raylib.ClearBackground(Color.Black);
-        Raylib.BeginScissorMode((int)viewport.X, (int)viewport.Y, (int)viewport.Width, (int)viewport.Height);
         var camera = list.Camera;
-        var background = camera is null ? new Color4(0.06f, 0.07f, 0.09f, 1f) : camera.Background;
-        Raylib.DrawRectangleRec(_clip, ToColor(background, 1f));
+        var background = ToColor(camera is null ? new Color4(0.06f, 0.07f, 0.09f, 1f) : camera.Background, 1f);
+        // clearing is far cheaper than a rectangle over the whole window: bars black, then the picture area
+        bool bars = viewport.Width < viewport.WindowWidth || viewport.Height < viewport.WindowHeight;
+        if (bars) Raylib.ClearBackground(Color.Black);
+        Raylib.BeginScissorMode((int)viewport.X, (int)viewport.Y, (int)viewport.Width, (int)viewport.Height);
+        Raylib.ClearBackground(background);
         if (camera is not null) DrawWorld(list.WorldItems, camera);
         var ui = list.UiItems;
         _uiClip = null;
@@ -82,9 +84,10 @@ public sealed class Renderer : IDisposable
         foreach (var item in items)
         {
             if (item.Sprite is { } sprite) DrawSprite(sprite, cam, center, ppu);
-            else if (item.Particles is { } effect) { SetAdditive(false); DrawParticles(effect, cam, center, ppu); }
+            else if (item.Particles is { } effect) { SetAdditive(false); SetOpaque(false); DrawParticles(effect, cam, center, ppu); }
         }
         SetAdditive(false);
+        SetOpaque(false);
     }
 
     /// <summary>Shots glow: their pictures add light to what is behind them.</summary>
@@ -96,6 +99,16 @@ public sealed class Renderer : IDisposable
         _additive = on;
         if (on) Raylib.BeginBlendMode(BlendMode.Additive);
         else Raylib.EndBlendMode();
+    }
+
+    /// <summary>Opaque tiles (floor, wall) are drawn without blending: nothing behind them shows anyway.</summary>
+    private void SetOpaque(bool on)
+    {
+        if (on == _opaque) return;
+        _opaque = on;
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.DisableColorBlend();
+        else Rlgl.EnableColorBlend();
     }
 
     private static Vector2 WorldToScreen(Vector2 p, Vector2 cam, Vector2 center, float ppu) =>
@@ -117,7 +130,9 @@ public sealed class Renderer : IDisposable
         var scale = obj.Scale;
         bool flipX = sr.FlipX ^ (scale.X < 0f), flipY = sr.FlipY ^ (scale.Y < 0f);
         var art = _art.Get(def.Id);
-        SetAdditive(GlowsAdditively(def.Id));
+        bool additive = GlowsAdditively(def.Id);
+        SetAdditive(additive);
+        SetOpaque(art.Opaque && !additive && sr.Tint.A >= 1f);
         var src = new Rectangle(art.X, art.Y, flipX ? -art.Width : art.Width, flipY ? -art.Height : art.Height);
         // flipping mirrors the picture about its pivot
         float px = flipX ? 1f - def.PivotX : def.PivotX;

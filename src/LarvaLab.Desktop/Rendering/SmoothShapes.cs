@@ -9,15 +9,17 @@ namespace LarvaLab.Desktop.Rendering;
 /// </summary>
 internal static class SmoothShapes
 {
-    private const int MaxPoints = 4 * 24;
+    internal const int MaxCornerSegments = 24;
+    /// <summary>A contour has four corners of up to <see cref="MaxCornerSegments"/> + 1 points each.</summary>
+    internal const int MaxPoints = 4 * (MaxCornerSegments + 1);
     private static readonly Vector2[] Inner = new Vector2[MaxPoints + 1];
     private static readonly Vector2[] Outer = new Vector2[MaxPoints + 1];
     private static readonly Vector2[] Extra = new Vector2[MaxPoints + 1];
 
-    private static int CornerSegments(float radius) => Math.Clamp((int)(radius * 0.35f) + 2, 2, 24);
+    internal static int CornerSegments(float radius) => Math.Clamp((int)(radius * 0.35f) + 2, 2, MaxCornerSegments);
 
     /// <summary>Outline of a rounded rectangle pushed out by <paramref name="d"/> pixels (in when negative).</summary>
-    private static int Contour(Span<Vector2> into, Rectangle r, float radius, float d, int seg)
+    internal static int Contour(Span<Vector2> into, Rectangle r, float radius, float d, int seg)
     {
         float rad = MathF.Max(radius + d, 0f);
         float x0 = r.X + radius, x1 = r.X + r.Width - radius, y0 = r.Y + radius, y1 = r.Y + r.Height - radius;

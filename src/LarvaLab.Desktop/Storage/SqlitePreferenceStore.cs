@@ -45,6 +45,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>False when no file could be used and nothing is kept after the program ends.</summary>
     public bool IsPersistent => FilePath is not null;
 
+    /// <summary>Number of flushes that failed since the store opened; their writes are still pending.</summary>
+    public int FailedFlushes { get; private set; }
+
     /// <summary>True when there are writes that the next <see cref="Flush"/> commits.</summary>
     public bool HasPendingChanges => _wipe || _dirty.Count > 0;
 
@@ -86,13 +89,26 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         if (Directory.Exists(path))
             return InMemory(log, $"{path} is a folder");
 
+        // An empty journal holds nothing to play back; empty may also mean a FIFO, which SQLite would block on.
+        foreach (string companion in Companions)
+        {
+            try
+            {
+                if (File.Exists(path + companion) && new FileInfo(path + companion).Length == 0) File.Delete(path + companion);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return InMemory(log, $"the empty {path + companion} cannot be removed ({e.Message})");
+            }
+        }
+
         if (File.Exists(path))
         {
             string reason = "";
             Dictionary<string, Value>? values = null;
             try
             {
-                values = LoadExisting(path);
+                values = LoadExisting(path, log);
             }
             catch (UnauthorizedAccessException e)
             {
@@ -194,6 +210,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         catch (Exception e)
         {
             RollBackQuietly(_connection);
+            FailedFlushes++;
             _log.Error($"Saving preferences to {FilePath} failed ({e.Message}); {PendingText()} are kept for the next save.");
         }
     }
@@ -317,6 +334,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             {
                 Execute(connection, "PRAGMA journal_mode=DELETE;");
                 Execute(connection, "PRAGMA synchronous=FULL;");
+                if (mode == SqliteOpenMode.ReadWrite) ProbeWrite(connection);
             }
             return connection;
         }
@@ -327,9 +345,31 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    /// <summary>Reads and checks an existing file; throws when it is not a sound store of ours.</summary>
-    private static Dictionary<string, Value> LoadExisting(string path)
+    /// <summary>
+    /// Writes one row and rolls it back, so a file or folder that cannot take a save (read-only file, folder without
+    /// room for the journal) is found when the store opens, not at the first save.
+    /// </summary>
+    private static void ProbeWrite(SqliteConnection connection)
     {
+        if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+            throw new InvalidOperationException("the file is read-only");
+        Execute(connection, "BEGIN IMMEDIATE;");
+        try
+        {
+            Execute(connection, "INSERT OR REPLACE INTO prefs (key, kind, text_value) VALUES (' probe', 2, '');");
+        }
+        finally
+        {
+            RollBackQuietly(connection);
+        }
+    }
+
+    /// <summary>Reads and checks an existing file; throws when it is not a sound store of ours.</summary>
+    private static Dictionary<string, Value> LoadExisting(string path, ILog log)
+    {
+        // A FIFO, socket or device reports no size, and opening it could block for ever: never open it.
+        if (new FileInfo(path).Length == 0) throw new InvalidDataException("the file is empty or not a regular file");
+
         // Probe access first so a permission problem is not mistaken for damage.
         var header = new byte[Header.Length];
         int read;
@@ -344,17 +384,17 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         try
         {
             using var readOnly = Connect(path, SqliteOpenMode.ReadOnly);
-            return Load(readOnly);
+            return Load(readOnly, log);
         }
         catch (SqliteException e) when (PrimaryCode(e) == SqliteReadOnly)
         {
             // A hot journal from an interrupted save needs a writer to roll it back.
-            using var readWrite = Connect(path, SqliteOpenMode.ReadWrite);
-            return Load(readWrite);
+            using var readWrite = Connect(path, SqliteOpenMode.ReadWriteCreate);
+            return Load(readWrite, log);
         }
     }
 
-    private static Dictionary<string, Value> Load(SqliteConnection c)
+    private static Dictionary<string, Value> Load(SqliteConnection c, ILog log)
     {
         long applicationId = Scalar(c, "PRAGMA application_id;");
         if (applicationId != ApplicationId)
@@ -380,24 +420,32 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         if (!columns.SequenceEqual(Columns))
             throw new InvalidDataException($"unexpected table layout ({string.Join(", ", columns)})");
 
+        // One bad row counts as a missing key; the file is kept aside only when SQLite finds it damaged.
         var values = new Dictionary<string, Value>(StringComparer.Ordinal);
         using var select = c.CreateCommand();
         select.CommandText = "SELECT key, kind, int_value, text_value FROM prefs;";
         using var rows = select.ExecuteReader();
         while (rows.Read())
         {
-            if (rows.GetValue(0) is not string key)
-                throw new InvalidDataException("an entry has no text key");
+            object rawKey = rows.GetValue(0);
+            if (rawKey is not string key)
+            {
+                log.Warn($"A stored entry has no text key ({LogText.Clean(Convert.ToString(rawKey, CultureInfo.InvariantCulture), 60)}); it is skipped.");
+                continue;
+            }
             object kind = rows.GetValue(1), number = rows.GetValue(2), text = rows.GetValue(3);
-            values[key] = (kind, number, text) switch
+            Value? value = (kind, number, text) switch
             {
                 (KindInt, long i, _) when i is >= int.MinValue and <= int.MaxValue =>
                     new Value(StoreKind.Int, (int)i, 0f, ""),
                 (KindFloat, long bits, _) when bits is >= int.MinValue and <= int.MaxValue =>
                     new Value(StoreKind.Float, 0, BitConverter.Int32BitsToSingle((int)bits), ""),
                 (KindString, _, string s) => new Value(StoreKind.String, 0, 0f, s),
-                _ => throw new InvalidDataException($"entry '{key}' is malformed (kind {kind})"),
+                _ => null,
             };
+            if (value is { } v) values[key] = v;
+            else log.Warn($"Stored entry '{LogText.Clean(key, 80)}' is malformed (kind {LogText.Clean(Convert.ToString(kind, CultureInfo.InvariantCulture), 40)}, " +
+                          $"value {LogText.Clean(Convert.ToString(number is DBNull ? text : number, CultureInfo.InvariantCulture), 60)}); it counts as missing.");
         }
         return values;
     }

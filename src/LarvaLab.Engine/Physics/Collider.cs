@@ -7,6 +7,12 @@ namespace LarvaLab.Engine.Physics;
 public abstract class Collider : Component
 {
     internal int Id;
+    /// <summary>Place in the contact system's list, for removal without a search.</summary>
+    internal int ListIndex = -1;
+    /// <summary>In the contact system's kept order of last frame.</summary>
+    internal bool InSweep;
+    /// <summary>Its tag is one the contact system reports pairs for, this frame.</summary>
+    internal bool Reported;
     internal float MinX, MaxX, MinY, MaxY;
 
     /// <summary>Offset from the object's position, scaled and rotated with the object.</summary>

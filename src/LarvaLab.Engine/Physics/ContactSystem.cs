@@ -1,7 +1,6 @@
 using LarvaLab.Engine.Services;
 using System.Numerics;
 using LarvaLab.Engine.Scenes;
-using LarvaLab.Engine.Timing;
 
 namespace LarvaLab.Engine.Physics;
 
@@ -12,34 +11,75 @@ namespace LarvaLab.Engine.Physics;
 public sealed class ContactSystem
 {
     private readonly World _world;
+    // unordered: a removed collider's place is taken by the last one
     private readonly List<Collider> _colliders = new();
     private Collider[] _active = new Collider[64];
     private HashSet<long> _touching = new();
     private HashSet<long> _next = new();
-    private readonly List<(Collider A, Collider B)> _entered = new();
-    private readonly List<Body> _bodies = new();
-    private readonly List<AttractionArea> _areas = new();
+    private readonly List<(Collider Low, Collider High)> _entered = new();
+    private Collider[] _reported = new Collider[8];
+    private readonly HashSet<string> _reportedTags = new(StringComparer.Ordinal);
     private int _nextId;
 
     internal ContactSystem(World world) { _world = world; }
 
-    private static readonly Comparison<Collider> ByLeftEdge = static (a, b) =>
+    private static int LeftEdgeOrder(Collider a, Collider b)
     {
         int c = a.MinX.CompareTo(b.MinX);
         return c != 0 ? c : a.Id.CompareTo(b.Id);
+    }
+
+    private static readonly Comparison<Collider> ByLeftEdge = LeftEdgeOrder;
+
+    // the order the full sweep finds pairs in: by the earlier member's left edge, then the later one's
+    private static readonly Comparison<(Collider Low, Collider High)> BySweepOrder = static (a, b) =>
+    {
+        int c = LeftEdgeOrder(a.Low, b.Low);
+        return c != 0 ? c : LeftEdgeOrder(a.High, b.High);
     };
 
     /// <summary>Pairs tested exactly in the last frame (after the broad phase), for benchmarks.</summary>
     public int LastNarrowTests { get; private set; }
 
-    internal void Register(Collider c) { c.Id = ++_nextId; _colliders.Add(c); }
+    /// <summary>Stopwatch ticks of the last contact pass (bounds, sort, sweep, tests, reports), for benchmarks.</summary>
+    public long LastPassTicks { get; private set; }
 
-    internal void Unregister(Collider c) => _colliders.Remove(c);
+    /// <summary>
+    /// Tests and reports only pairs in which at least one collider's object has one of these tags; colliders
+    /// of other tags never touch each other. Called with no tags, every pair is tested again.
+    /// In a crowd whose members ignore each other this keeps the cost linear in the number of colliders.
+    /// </summary>
+    public void LimitToPairsWith(params string[] tags)
+    {
+        _reportedTags.Clear();
+        foreach (var t in tags) _reportedTags.Add(t);
+    }
+
+    internal void Register(Collider c)
+    {
+        c.Id = ++_nextId;
+        c.ListIndex = _colliders.Count;
+        _colliders.Add(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        int i = c.ListIndex;
+        if (i < 0 || i >= _colliders.Count || _colliders[i] != c) return;
+        int last = _colliders.Count - 1;
+        var moved = _colliders[last];
+        _colliders[i] = moved;
+        moved.ListIndex = i;
+        _colliders.RemoveAt(last);
+        c.ListIndex = -1;
+    }
 
     /// <summary>After a scene load. Pairs of survivors stay touching; ids are never reused, so pairs of removed colliders just lapse.</summary>
     internal void Reset()
     {
-        _colliders.RemoveAll(static c => c.Removed);
+        // the kept order drops removed colliders at the next pass by itself
+        for (int i = _colliders.Count - 1; i >= 0; i--)
+            if (_colliders[i].Removed) Unregister(_colliders[i]);
     }
 
     private static long Key(Collider a, Collider b) =>
@@ -47,36 +87,10 @@ public sealed class ContactSystem
 
     internal void Run()
     {
-        int n = 0;
-        foreach (var c in _colliders)
-        {
-            if (c.Removed || !c.Created || !c.IsActiveAndEnabled) continue;
-            if (n == _active.Length) Array.Resize(ref _active, n * 2);
-            c.UpdateBounds();
-            _active[n++] = c;
-        }
-        // by left edge; the list is rebuilt in registration order each frame, so an insertion sort would be quadratic
-        _active.AsSpan(0, n).Sort(ByLeftEdge);
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         _next.Clear();
         _entered.Clear();
-        int tests = 0;
-        for (int i = 0; i < n; i++)
-        {
-            var a = _active[i];
-            for (int j = i + 1; j < n; j++)
-            {
-                var b = _active[j];
-                if (b.MinX > a.MaxX) break;
-                if (b.MinY > a.MaxY || a.MinY > b.MaxY) continue;
-                if (a.GameObject == b.GameObject) continue;
-                tests++;
-                if (!Overlap.Test(a, b)) continue;
-                long key = Key(a, b);
-                _next.Add(key);
-                if (!_touching.Contains(key)) _entered.Add((a, b));
-            }
-        }
-        LastNarrowTests = tests;
+        LastNarrowTests = _reportedTags.Count == 0 ? SweepAll(GatherSorted()) : TestReported();
         (_touching, _next) = (_next, _touching);
         for (int i = 0; i < _entered.Count; i++)
         {
@@ -87,6 +101,128 @@ public sealed class ContactSystem
             if (!a.IsActiveOrLeaving || !b.IsActiveOrLeaving) continue;
             Deliver(b.GameObject, a);
         }
+        LastPassTicks = System.Diagnostics.Stopwatch.GetTimestamp() - started;
+    }
+
+    private int _activeCount;
+    private Collider[] _joined = new Collider[64];
+    private readonly List<Collider> _arrivals = new();
+
+    private static bool Takes(Collider c) => !c.Removed && c.Created && c.IsActiveAndEnabled;
+
+    /// <summary>
+    /// The colliders taking part this frame, by left edge (ties by id). Last frame's order is kept and mended:
+    /// things move little between frames, so this costs about one pass instead of a full sort.
+    /// </summary>
+    private int GatherSorted()
+    {
+        int n = 0;
+        for (int i = 0; i < _activeCount; i++)
+        {
+            var c = _active[i];
+            if (Takes(c)) { c.UpdateBounds(); _active[n++] = c; }
+            else c.InSweep = false;
+        }
+        for (int i = n; i < _activeCount; i++) _active[i] = null!;
+        _arrivals.Clear();
+        foreach (var c in _colliders)
+        {
+            if (c.InSweep || !Takes(c)) continue;
+            c.InSweep = true;
+            c.UpdateBounds();
+            _arrivals.Add(c);
+        }
+        // mend the kept order by insertion: near-linear when few swapped places
+        for (int i = 1; i < n; i++)
+        {
+            var c = _active[i];
+            int j = i - 1;
+            while (j >= 0 && LeftEdgeOrder(_active[j], c) > 0) { _active[j + 1] = _active[j]; j--; }
+            _active[j + 1] = c;
+        }
+        _activeCount = n;
+        if (_arrivals.Count == 0) return n;
+        // newcomers sorted on their own, then merged in
+        _arrivals.Sort(ByLeftEdge);
+        int total = n + _arrivals.Count;
+        if (_joined.Length < total) _joined = new Collider[Math.Max(total, _joined.Length * 2)];
+        int a = 0, b = 0, w = 0;
+        while (a < n && b < _arrivals.Count)
+            _joined[w++] = LeftEdgeOrder(_active[a], _arrivals[b]) <= 0 ? _active[a++] : _arrivals[b++];
+        while (a < n) _joined[w++] = _active[a++];
+        while (b < _arrivals.Count) _joined[w++] = _arrivals[b++];
+        (_active, _joined) = (_joined, _active);
+        Array.Clear(_joined, 0, Math.Min(_joined.Length, total));
+        _activeCount = total;
+        return total;
+    }
+
+    /// <summary>Every pair whose extents overlap on x, in sweep order.</summary>
+    private int SweepAll(int n)
+    {
+        int tests = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var a = _active[i];
+            for (int j = i + 1; j < n; j++)
+            {
+                if (_active[j].MinX > a.MaxX) break;
+                if (Test(a, _active[j])) tests++;
+            }
+        }
+        return tests;
+    }
+
+    /// <summary>
+    /// Only pairs with a reported collider: each reported one against every other taking part, which is linear
+    /// in the number of colliders however crowded they are. The touches found are put in full-sweep order.
+    /// </summary>
+    private int TestReported()
+    {
+        int reported = 0;
+        _arrivals.Clear();
+        foreach (var c in _colliders)
+        {
+            if (!Takes(c)) continue;
+            c.UpdateBounds();
+            _arrivals.Add(c);
+            c.Reported = _reportedTags.Contains(c.GameObject.Tag);
+            if (!c.Reported) continue;
+            if (reported == _reported.Length) Array.Resize(ref _reported, reported * 2);
+            _reported[reported++] = c;
+        }
+        int tests = 0;
+        for (int r = 0; r < reported; r++)
+        {
+            var a = _reported[r];
+            for (int k = 0; k < _arrivals.Count; k++)
+            {
+                var b = _arrivals[k];
+                // a pair of two reported colliders once, from the one with the smaller id
+                if (b == a || (b.Reported && b.Id < a.Id)) continue;
+                bool aFirst = LeftEdgeOrder(a, b) < 0;
+                var low = aFirst ? a : b;
+                var high = aFirst ? b : a;
+                if (high.MinX > low.MaxX) continue;
+                if (Test(low, high)) tests++;
+            }
+        }
+        _arrivals.Clear();
+        for (int r = 0; r < reported; r++) _reported[r] = null!;
+        _entered.Sort(BySweepOrder);
+        return tests;
+    }
+
+    /// <summary>Tests two colliders, the earlier in left-edge order first; false when their bounds rule it out.</summary>
+    private bool Test(Collider a, Collider b)
+    {
+        if (b.MinY > a.MaxY || a.MinY > b.MaxY) return false;
+        if (a.GameObject == b.GameObject) return false;
+        if (!Overlap.Test(a, b)) return true;
+        long key = Key(a, b);
+        _next.Add(key);
+        if (!_touching.Contains(key)) _entered.Add((a, b));
+        return true;
     }
 
     private void Deliver(GameObject target, Collider other)
@@ -107,23 +243,25 @@ public sealed class ContactSystem
     /// <summary>Moves bodies by their velocity and the push of attraction areas.</summary>
     internal void MoveBodies()
     {
-        _bodies.Clear();
-        _areas.Clear();
-        _world.FindObjectsOfType(_bodies);
-        if (_bodies.Count == 0) return;
-        _world.FindObjectsOfType(_areas);
+        var bodies = _world.Registry.Bodies.Items;
+        if (bodies.Count == 0) return;
         float dt = _world.Time.DeltaTime;
         if (dt <= 0f) return;
-        foreach (var body in _bodies)
+        var areas = _world.Registry.Areas.Items;
+        for (int i = 0; i < bodies.Count; i++)
         {
-            if (!body.Simulated || !body.Enabled) continue;
+            var body = bodies[i];
+            if (body.Removed || !body.Simulated || !body.Enabled) continue;
             var obj = body.GameObject;
+            if (!obj.ActiveInHierarchy) continue;
             var p3 = obj.Position;
             var p = new Vector2(p3.X, p3.Y);
             var v = body.Velocity;
-            foreach (var area in _areas)
+            for (int k = 0; k < areas.Count; k++)
             {
-                if (!area.Enabled || area.GameObject == obj || !area.Affects(obj)) continue;
+                var area = areas[k];
+                if (area.Removed || !area.Enabled || !area.GameObject.ActiveInHierarchy) continue;
+                if (area.GameObject == obj || !area.Affects(obj)) continue;
                 var d = p - area.Center;
                 float dist = d.Length();
                 if (dist > area.Radius || dist < 1e-5f) continue;

@@ -26,8 +26,6 @@ public sealed class DrawList
 {
     private WorldItem[] _world = new WorldItem[256];
     private int _worldCount;
-    private readonly List<SpriteRenderer> _sprites = new(256);
-    private readonly List<ParticleEffect> _effects = new(16);
 
     public Camera? Camera { get; private set; }
     public ReadOnlySpan<WorldItem> WorldItems => _world.AsSpan(0, _worldCount);
@@ -39,19 +37,19 @@ public sealed class DrawList
     public void Build(World world)
     {
         Camera = world.MainCamera;
-        _sprites.Clear();
-        _effects.Clear();
-        world.FindObjectsOfType(_sprites);
-        world.FindObjectsOfType(_effects);
         _worldCount = 0;
-        foreach (var s in _sprites)
+        var sprites = world.Registry.Sprites.Items;
+        for (int i = 0; i < sprites.Count; i++)
         {
-            if (!s.Enabled || s.Sprite is null || s.Tint.A <= 0f) continue;
+            var s = sprites[i];
+            if (s.Removed || !s.Enabled || s.Sprite is null || s.Tint.A <= 0f || !s.GameObject.ActiveInHierarchy) continue;
             Add(new WorldItem(s, null, s.SortingOrder, s.GameObject.Sequence));
         }
-        foreach (var e in _effects)
+        var effects = world.Registry.Effects.Items;
+        for (int i = 0; i < effects.Count; i++)
         {
-            if (!e.Enabled || e.Alive == 0) continue;
+            var e = effects[i];
+            if (e.Removed || !e.Enabled || e.Alive == 0 || !e.GameObject.ActiveInHierarchy) continue;
             Add(new WorldItem(null, e, e.SortingOrder, e.GameObject.Sequence));
         }
         _world.AsSpan(0, _worldCount).Sort(ByKey);

@@ -22,6 +22,15 @@ public abstract class Component
     internal bool FirstRunQueued;
     internal int Order;
     internal bool Removed;
+    /// <summary>Head of the chain of routines this component started, so stopping them looks at its own only.</summary>
+    internal Routine? OwnRoutines;
+
+    /// <summary>Head of the chain of its delayed calls; kept with the bound methods, which every delayed call needs.</summary>
+    internal DelayedCall? OwnCalls
+    {
+        get => _boundCalls?.Head;
+        set => _boundCalls!.Head = value;
+    }
 
     /// <summary>An enabled component gets its each-frame step while its object is active.</summary>
     public bool Enabled
@@ -31,6 +40,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            if (this is Ui.UiElement) World.Ui.MarkDirty();
             if (value)
             {
                 if (Created && GameObject.ActiveInHierarchy) World.RunEnable(this);
@@ -100,12 +110,17 @@ public abstract class Component
 
     private static readonly Dictionary<(Type, string), MethodInfo> MethodCache = new();
 
-    private Dictionary<string, Action>? _boundCalls;
+    private sealed class BoundCalls() : Dictionary<string, Action>(StringComparer.Ordinal)
+    {
+        public DelayedCall? Head;
+    }
+
+    private BoundCalls? _boundCalls;
 
     /// <summary>The method as a delegate bound to this component, made once per name.</summary>
     private Action ResolveMethod(string methodName)
     {
-        _boundCalls ??= new Dictionary<string, Action>(StringComparer.Ordinal);
+        _boundCalls ??= new BoundCalls();
         if (_boundCalls.TryGetValue(methodName, out var bound)) return bound;
         bound = Bind(methodName);
         _boundCalls[methodName] = bound;

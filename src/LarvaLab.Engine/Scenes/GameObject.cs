@@ -16,15 +16,28 @@ public sealed class GameObject
     internal bool PendingDestroy;
     internal bool InBatch;
     internal int Sequence;
+    /// <summary>UI elements on this object; a change of its activity or place then needs a new layout.</summary>
+    internal int UiElements;
 
     internal GameObject(World world, string name)
     {
         World = world;
-        Name = name;
+        _name = name;
     }
 
     public World World { get; }
-    public string Name { get; set; }
+    private string _name;
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            if (_name == value) return;
+            var old = _name;
+            _name = value;
+            World.Renamed(this, old);
+        }
+    }
     public string Tag { get; set; } = "";
 
     public Vector3 LocalPosition { get; set; }
@@ -142,14 +155,25 @@ public sealed class GameObject
         if (parent is not null) parent._children.Add(this);
         else World.AddRoot(this);
         if (keepWorldPosition) Position = world;
+        if (HasUiInTree(this)) World.Ui.MarkDirty();
         World.RefreshActivity(this);
     }
 
+    /// <summary>Leaves its parent; a root stays in the root list, marked removed, until the world compacts it.</summary>
     internal void DetachForRemoval()
     {
         if (Parent is not null) Parent._children.Remove(this);
-        else World.RemoveRoot(this);
+        else World.RootRemoved();
         Parent = null;
+    }
+
+    internal static bool HasUiInTree(GameObject obj)
+    {
+        if (obj.UiElements > 0) return true;
+        var children = obj._children;
+        for (int i = 0; i < children.Count; i++)
+            if (HasUiInTree(children[i])) return true;
+        return false;
     }
 
     // ---- sibling order ----
@@ -157,6 +181,7 @@ public sealed class GameObject
 
     public void SetSiblingIndex(int index)
     {
+        if (HasUiInTree(this)) World.Ui.MarkDirty();
         if (Parent is null) { World.MoveRoot(this, index); return; }
         var list = Parent._children;
         list.Remove(this);

@@ -11,4 +11,6 @@ internal sealed class DelayedCall
     public double DueAt;
     public float RepeatEvery;
     public bool Cancelled;
+    /// <summary>The owner's next call.</summary>
+    public DelayedCall? NextOfOwner;
 }

@@ -8,7 +8,10 @@ public sealed class Routine
     internal readonly IEnumerator<Wait> Steps;
     internal WaitKind WaitKind;
     internal double ResumeAt;
-    internal long StartedFrame;
+    /// <summary>Low bits of the frame count when it started or last resumed (kept small: one is made per start).</summary>
+    internal int StartedFrame;
+    /// <summary>The owner's next routine.</summary>
+    internal Routine? NextOfOwner;
 
     internal Routine(Component owner, IEnumerator<Wait> steps, string name)
     {

@@ -21,28 +21,49 @@ public readonly record struct UiRect(float X, float Y, float Width, float Height
 /// </summary>
 public abstract class UiElement : Component
 {
-    public float X { get; set; }
-    public float Y { get; set; }
-    public float Width { get; set; } = 100;
-    public float Height { get; set; } = 100;
-    public Vector2 Anchor { get; set; } = new(0.5f, 0.5f);
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
-    public bool Stretch { get; set; }
-    public float Margin { get; set; }
+    private float _x;
+    public float X { get => _x; set => Set(ref _x, value); }
+    private float _y;
+    public float Y { get => _y; set => Set(ref _y, value); }
+    private float _width = 100;
+    public float Width { get => _width; set => Set(ref _width, value); }
+    private float _height = 100;
+    public float Height { get => _height; set => Set(ref _height, value); }
+    private Vector2 _anchor = new(0.5f, 0.5f);
+    public Vector2 Anchor { get => _anchor; set => Set(ref _anchor, value); }
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    public Vector2 Pivot { get => _pivot; set => Set(ref _pivot, value); }
+    private bool _stretch;
+    public bool Stretch { get => _stretch; set => Set(ref _stretch, value); }
+    private float _margin;
+    public float Margin { get => _margin; set => Set(ref _margin, value); }
+    private float _scale = 1f;
     /// <summary>Scale about the centre, inherited by children (panel animations).</summary>
-    public float Scale { get; set; } = 1f;
+    public float Scale { get => _scale; set => Set(ref _scale, value); }
+    private float _alpha = 1f;
     /// <summary>Opacity multiplied into children.</summary>
-    public float Alpha { get; set; } = 1f;
+    public float Alpha { get => _alpha; set => Set(ref _alpha, value); }
+    private bool _raycastTarget = true;
     /// <summary>Takes part in pointer hit tests (and so blocks what lies under it).</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget { get => _raycastTarget; set => Set(ref _raycastTarget, value); }
+    private int _sortOrder;
     /// <summary>Order among root canvases: larger roots are drawn over smaller ones.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder { get => _sortOrder; set => Set(ref _sortOrder, value); }
+    private bool _clipChildren;
     /// <summary>Children draw and take hits only inside this element's rectangle (a scrolling list's window).</summary>
-    public bool ClipChildren { get; set; }
+    public bool ClipChildren { get => _clipChildren; set => Set(ref _clipChildren, value); }
 
     /// <summary>Absolute rectangle, valid after the last layout pass.</summary>
     public UiRect Rect { get; internal set; }
     internal float EffectiveAlpha;
+
+    /// <summary>A changed placement, size, scale, opacity or order asks the UI for a new layout.</summary>
+    private protected void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        GameObject?.World.Ui.MarkDirty();
+    }
 
     public void SetRect(float x, float y, float width, float height)
     {
@@ -170,10 +191,16 @@ public sealed class Toggle : UiElement
 public sealed class GridLayout : UiElement
 {
     public GridLayout() { RaycastTarget = false; }
-    public int Columns { get; set; } = 3;
-    public float CellWidth { get; set; } = 200;
-    public float CellHeight { get; set; } = 200;
-    public float SpacingX { get; set; } = 20;
-    public float SpacingY { get; set; } = 20;
-    public float Padding { get; set; }
+    private int _columns = 3;
+    public int Columns { get => _columns; set => Set(ref _columns, value); }
+    private float _cellWidth = 200;
+    public float CellWidth { get => _cellWidth; set => Set(ref _cellWidth, value); }
+    private float _cellHeight = 200;
+    public float CellHeight { get => _cellHeight; set => Set(ref _cellHeight, value); }
+    private float _spacingX = 20;
+    public float SpacingX { get => _spacingX; set => Set(ref _spacingX, value); }
+    private float _spacingY = 20;
+    public float SpacingY { get => _spacingY; set => Set(ref _spacingY, value); }
+    private float _padding;
+    public float Padding { get => _padding; set => Set(ref _padding, value); }
 }

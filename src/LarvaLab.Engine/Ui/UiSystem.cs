@@ -25,8 +25,17 @@ public sealed class UiSystem
     /// <summary>The pointer went down over a UI element that takes hits (and so not on the world).</summary>
     public bool PointerOverUi { get; private set; }
 
+    private bool _dirty = true;
+
+    /// <summary>Layout passes run so far; a frame runs at most one unless the UI changes in between.</summary>
+    public int LayoutPasses { get; private set; }
+
+    /// <summary>Something that moves, shows or hides UI changed: the next <see cref="Layout"/> places it again.</summary>
+    internal void MarkDirty() => _dirty = true;
+
     internal void Reset()
     {
+        _dirty = true;
         _pressedTarget = null;
         _heldButton = null;
         _queuedClicks.Clear();
@@ -35,8 +44,16 @@ public sealed class UiSystem
     /// <summary>Clicks a button or toggle in the next input step, as a tap on it would.</summary>
     public void QueueClick(UiElement target) => _queuedClicks.Add(target);
 
+    /// <summary>Places the UI tree again if anything in it changed since the last pass.</summary>
     public void Layout()
     {
+        if (!_dirty) return;
+        LayoutNow();
+    }
+
+    private void LayoutNow()
+    {
+        LayoutPasses++;
         _items.Clear();
         _roots.Clear();
         foreach (var root in _world.RootList)
@@ -51,6 +68,8 @@ public sealed class UiSystem
             _roots[j + 1] = item;
         }
         foreach (var root in _roots) Visit(root, Canvas, 1f, 1f, null);
+        // a grid places its cells before they are visited, so what it changed is already in this pass
+        _dirty = false;
     }
 
     private void Visit(GameObject obj, UiRect parentRect, float parentScale, float parentAlpha, UiRect? clip)

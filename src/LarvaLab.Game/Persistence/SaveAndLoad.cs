@@ -64,43 +64,97 @@ public sealed class SaveAndLoad : Component
         if (gold.Length == 0)
         {
             LoadDataByString();
-            d.Sanitize(Log, gateMaxLevel);
+            Bring(d);
             return;
         }
+        double goldValue;
         try
         {
-            d.currentGold = SaveFormat.ParseDouble(gold);
-            d.wearHatNumber = Store.GetInt("1");
-            d.farthestDistance = Store.GetFloat("2");
-            d.gateLevel = Store.GetInt("3");
-            d.bgmOff = Flag("4");
-            d.sfxOff = Flag("5");
-            d.supplyAdsLeftTime = Store.GetFloat("6");
-            d.facebookReward = Flag("7");
-            d.sumOfPlayTime = Store.GetFloat("8");
-            d.playNumber = Store.GetInt("9");
-            d.adbreakerON = Flag("10");
-            d.reviewPanelOpen = Flag("11");
-            for (int i = 0; i < d.upgradeLevel.Length; i++) d.upgradeLevel[i] = Store.GetInt(i + "upgradeLevel");
-            for (int i = 0; i < d.getNormalHat.Length; i++) d.getNormalHat[i] = Flag(i + "getNormalHat");
-            for (int i = 0; i < d.consumableItem.Length; i++) d.consumableItem[i] = Store.GetInt(i + "consumableItem");
-            for (int i = 0; i < d.inhouseInstalled.Length; i++) d.inhouseInstalled[i] = Flag(i + "inhouseInstalled");
-            for (int i = 0; i < d.tutorial.Length; i++) d.tutorial[i] = Flag(i + "tutorial");
+            goldValue = SaveFormat.ParseDouble(gold);
+            // "1e400" and "Infinity" parse, but no gold is infinite: the key is unreadable like any other
+            if (!double.IsFinite(goldValue))
+                throw new FormatException($"stored gold '{SaveFormat.Quote(gold)}' is not a finite number");
         }
-        catch (FormatException e)
+        catch (Exception e) when (e is FormatException or OverflowException)
         {
             Log.Warn(e.Message);
+            Log.Warn("key \"0\" is unreadable; the progress is loaded from the save string");
             LoadDataByString();
+            Bring(d);
+            return;
         }
-        catch (OverflowException e)
-        {
-            Log.Warn(e.Message);
-            LoadDataByString();
-        }
-        d.Sanitize(Log, gateMaxLevel);
+
+        // Each numbered key that is missing or holds the wrong kind takes its value from the save string.
+        var keys = new KeyReader(Store, Log, Store.GetString(SaveStringKey, ""));
+        d.currentGold = goldValue;
+        d.wearHatNumber = keys.Int("1", 1);
+        d.farthestDistance = keys.Float("2", 2);
+        d.gateLevel = keys.Int("3", 3);
+        d.bgmOff = keys.Flag("4", 4);
+        d.sfxOff = keys.Flag("5", 5);
+        d.supplyAdsLeftTime = keys.Float("6", 6);
+        d.facebookReward = keys.Flag("7", 7);
+        d.sumOfPlayTime = keys.Float("8", 8);
+        d.playNumber = keys.Int("9", 9);
+        d.adbreakerON = keys.Flag("10", 10);
+        d.reviewPanelOpen = keys.Flag("11", 11);
+        for (int i = 0; i < d.upgradeLevel.Length; i++) d.upgradeLevel[i] = keys.Int(i + "upgradeLevel", UpgradeStart + i);
+        for (int i = 0; i < d.getNormalHat.Length; i++) d.getNormalHat[i] = keys.Flag(i + "getNormalHat", HatStart + i);
+        for (int i = 0; i < d.consumableItem.Length; i++) d.consumableItem[i] = keys.Int(i + "consumableItem", ConsumableStart + i);
+        for (int i = 0; i < d.inhouseInstalled.Length; i++) d.inhouseInstalled[i] = keys.Flag(i + "inhouseInstalled", InhouseStart + i);
+        for (int i = 0; i < d.tutorial.Length; i++) d.tutorial[i] = keys.Flag(i + "tutorial", TutorialStart + i);
+        Bring(d);
     }
 
-    private bool Flag(string key) => Store.GetInt(key) == 1;
+    /// <summary>Highest upgrade level and item count a loaded record may hold; later code indexes and counts with them.</summary>
+    public const int MaxStoredUpgradeLevel = 1000, MaxStoredItemCount = 1_000_000;
+
+    /// <summary>Brings a loaded record into the ranges later code relies on.</summary>
+    private void Bring(DataManager d)
+    {
+        d.Sanitize(Log, gateMaxLevel);
+        for (int i = 0; i < d.upgradeLevel.Length; i++)
+            if (d.upgradeLevel[i] > MaxStoredUpgradeLevel) { Log.Warn($"stored upgrade level {i} is {d.upgradeLevel[i]}; using {MaxStoredUpgradeLevel}"); d.upgradeLevel[i] = MaxStoredUpgradeLevel; }
+        for (int i = 0; i < d.consumableItem.Length; i++)
+            if (d.consumableItem[i] > MaxStoredItemCount) { Log.Warn($"stored item count {i} is {d.consumableItem[i]}; using {MaxStoredItemCount}"); d.consumableItem[i] = MaxStoredItemCount; }
+    }
+
+    /// <summary>Reads numbered keys; a missing key or one of the wrong kind falls back to its part of the save string.</summary>
+    private readonly struct KeyReader(IPreferenceStore store, ILog log, string saveString)
+    {
+        private readonly string[] _parts = saveString.Split('%');
+
+        private string? Part(int index) => index < _parts.Length - 1 ? _parts[index] : null;
+
+        public int Int(string key, int part)
+        {
+            int a = store.GetInt(key, int.MinValue), b = store.GetInt(key, int.MaxValue);
+            if (a == b) return a;
+            return Fallback(key, "a whole number", Part(part) is { } t && int.TryParse(t, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int v) ? v : null, 0);
+        }
+
+        public float Float(string key, int part)
+        {
+            float a = store.GetFloat(key, float.NegativeInfinity), b = store.GetFloat(key, float.PositiveInfinity);
+            if (a.Equals(b)) return a;
+            return Fallback(key, "a number", Part(part) is { } t && float.TryParse(t, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float v) ? v : null, 0f);
+        }
+
+        public bool Flag(string key, int part)
+        {
+            int a = store.GetInt(key, int.MinValue), b = store.GetInt(key, int.MaxValue);
+            if (a == b) return a == 1;
+            return Fallback(key, "a flag", Part(part) is { } t && bool.TryParse(t, out bool v) ? v : null, false);
+        }
+
+        private T Fallback<T>(string key, string kind, T? fromString, T missing) where T : struct
+        {
+            string use = fromString is { } v ? $"the save string's value {v}" : $"{missing}";
+            if (store.HasKey(key)) log.Warn($"stored key \"{key}\" is not {kind}; using {use}");
+            else if (fromString is not null) log.Info($"stored key \"{key}\" is missing; using {use}");
+            return fromString ?? missing;
+        }
+    }
 
     public void SaveData()
     {
@@ -192,11 +246,60 @@ public sealed class SaveAndLoad : Component
             Log.Warn(e.Message);
             Log.Warn("load error111");
             errorOccur = true;
-            d.Sanitize(Log, gateMaxLevel);
+            Bring(d);
             return false;
         }
-        d.Sanitize(Log, gateMaxLevel);
+        Bring(d);
         return true;
+    }
+
+    /// <summary>
+    /// Checks a save string from outside (an import) before anything is loaded: every one of the fields must be
+    /// there and read back as it is, amounts finite and not negative, values in the ranges the record keeps, and
+    /// nothing after the last "%". Returns null when it can be kept as it is, else what is wrong.
+    /// </summary>
+    public string? CheckImport(string text)
+    {
+        var d = Record;
+        int fields = TutorialStart + d.tutorial.Length;
+        var parts = text.Split('%');
+        for (int i = 0; i < fields; i++)
+        {
+            if (i >= parts.Length - 1)
+                return $"the save string ends after {Math.Max(parts.Length - 1, 0)} of its {fields} fields, each followed by \"%\"";
+            string p = parts[i];
+            string? problem = i switch
+            {
+                0 => Amount(p, SaveFormat.TryParseDouble(p, out double g) ? g : null, "gold"),
+                2 => Amount(p, SaveFormat.TryParseFloat(p, out float f2) ? f2 : null, "best distance"),
+                6 => Amount(p, SaveFormat.TryParseFloat(p, out float f6) ? f6 : null, "supply wait"),
+                8 => Amount(p, SaveFormat.TryParseFloat(p, out float f8) ? f8 : null, "play time"),
+                1 => Range(p, "hat", -1, DataManager.HatCount - 1),
+                3 => Range(p, "gate level", 0, gateMaxLevel),
+                9 => Range(p, "play number", 0, int.MaxValue),
+                4 or 5 or 7 or 10 or 11 => FlagText(p),
+                _ when i >= UpgradeStart && i < HatStart => Range(p, $"upgrade level {i - UpgradeStart}", 0, MaxStoredUpgradeLevel),
+                _ when i >= ConsumableStart && i < InhouseStart => Range(p, $"item count {i - ConsumableStart}", 0, MaxStoredItemCount),
+                _ => FlagText(p),
+            };
+            if (problem is not null) return $"part {i} ('{SaveFormat.Quote(p)}') {problem}";
+        }
+        if (parts.Length > fields + 1 || parts[fields].Length > 0)
+            return $"there is text after the last of its {fields} fields ('{SaveFormat.Quote(string.Join('%', parts.Skip(fields)))}')";
+        return null;
+
+        static string? Amount(string p, double? value, string what) => value switch
+        {
+            null => "is not a number",
+            { } v when !double.IsFinite(v) => $"is not a finite {what}",
+            < 0 => $"is a negative {what}",
+            _ => null,
+        };
+        static string? Range(string p, string what, int min, int max) =>
+            !SaveFormat.TryParseInt(p, out int v) ? "is not a whole number"
+            : v < min || v > max ? $"is outside the {what} range {min} to {max}"
+            : null;
+        static string? FlagText(string p) => bool.TryParse(p, out _) ? null : "is not True or False";
     }
 
     public void SaveDataByString()

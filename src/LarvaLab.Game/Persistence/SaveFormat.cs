@@ -7,8 +7,19 @@ public static class SaveFormat
 {
     private static readonly CultureInfo Culture = CultureInfo.InvariantCulture;
 
-    /// <summary>15 significant digits; exponent form outside 1e-5 ≤ |v| &lt; 1e15.</summary>
-    public static string Double(double value) => value.ToString("G15", Culture);
+    /// <summary>
+    /// 15 significant digits; exponent form outside 1e-5 ≤ |v| &lt; 1e15. A value so near the largest double that
+    /// its 15 digits round up past it is written as the largest 15-digit text that still reads back.
+    /// </summary>
+    public static string Double(double value)
+    {
+        string text = value.ToString("G15", Culture);
+        if (double.IsFinite(value) && !double.IsFinite(ParseDouble(text)))
+            return value < 0 ? "-" + LargestDouble : LargestDouble;
+        return text;
+    }
+
+    private const string LargestDouble = "1.79769313486231E+308";
 
     /// <summary>7 significant digits; 12345678 becomes 1.234568E+07.</summary>
     public static string Float(float value) => value.ToString("G7", Culture);
@@ -22,6 +33,15 @@ public static class SaveFormat
     public static float ParseFloat(string text) => float.Parse(text, NumberStyles.Float, Culture);
 
     public static int ParseInt(string text) => int.Parse(text, NumberStyles.Integer, Culture);
+
+    public static bool TryParseDouble(string text, out double value) => double.TryParse(text, NumberStyles.Float, Culture, out value);
+
+    public static bool TryParseFloat(string text, out float value) => float.TryParse(text, NumberStyles.Float, Culture, out value);
+
+    public static bool TryParseInt(string text, out int value) => int.TryParse(text, NumberStyles.Integer, Culture, out value);
+
+    /// <summary>Outside text made safe to echo in one line: control characters escaped, cut short.</summary>
+    public static string Quote(string text) => LarvaLab.Engine.Services.LogText.Clean(text, 60);
 
     /// <summary>"True" or "False" in any letter case, blanks around allowed.</summary>
     public static bool ParseFlag(string text) => bool.Parse(text);

@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using System.Text;
 using LarvaLab.Engine.Scenes;
 using LarvaLab.Game.Run;
 
@@ -14,35 +12,6 @@ public sealed record RunReport(int Run, float Distance, double Gold, double Tota
     public int HitsTaken { get; init; }
     public int BoxesFound { get; init; }
     public IReadOnlyDictionary<string, int> Eaten { get; init; } = new Dictionary<string, int>();
-
-    public string ToJson()
-    {
-        var inv = CultureInfo.InvariantCulture;
-        var sb = new StringBuilder(200);
-        sb.Append("{\"run\":").Append(Run.ToString(inv));
-        sb.Append(",\"distance\":").Append(Distance.ToString("0.##", inv));
-        sb.Append(",\"gold\":").Append(Gold.ToString("0.##", inv));
-        sb.Append(",\"totalGold\":").Append(TotalGold.ToString("0.##", inv));
-        sb.Append(",\"level\":").Append(Level.ToString(inv));
-        sb.Append(",\"playNumber\":").Append(PlayNumber.ToString(inv));
-        sb.Append(",\"endCause\":\"").Append(EndCause).Append('"');
-        sb.Append(",\"deathCause\":\"").Append(DeathCause).Append('"');
-        sb.Append(",\"hitsTaken\":").Append(HitsTaken.ToString(inv));
-        sb.Append(",\"boxesFound\":").Append(BoxesFound.ToString(inv));
-        sb.Append(",\"eaten\":{");
-        bool first = true;
-        foreach (var (kind, count) in Eaten.OrderBy(e => e.Key, StringComparer.Ordinal))
-        {
-            if (!first) sb.Append(',');
-            first = false;
-            sb.Append('"').Append(kind).Append("\":").Append(count.ToString(inv));
-        }
-        sb.Append('}');
-        sb.Append(",\"seconds\":").Append(Seconds.ToString("0.##", inv));
-        sb.Append(",\"frames\":").Append(Frames.ToString(inv));
-        sb.Append('}');
-        return sb.ToString();
-    }
 }
 
 /// <summary>

@@ -16,6 +16,7 @@ public sealed class GameApp
         GameStatics.ResetAll();
         Content = content ?? GameContent.Default;
         World = new World(services, seed);
+        World.Contacts.LimitToPairsWith(Tags.ContactListeners);
         World.RegisterScene(StartScene.Index, StartScene.Build);
         World.RegisterScene(GameScene.Index, w => GameScene.Build(w, Content));
         World.LoadScene(StartScene.Index);

@@ -37,9 +37,30 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Window_options_reach_the_host_settings()
+    {
+        var o = Options.Parse(["--msaa", "off", "--frame-stats", "f.csv", "--gallery", "g", "--size", "800x450", "--seed", "-3"]);
+        Assert.Equal((false, "f.csv", "g", 800, 450, -3), (o.Msaa, o.FrameStats, o.Gallery, o.Width, o.Height, o.Seed));
+        Assert.True(Options.Parse([]).Msaa);
+        Assert.Contains("on or off", Assert.Throws<ArgumentException>(() => Options.Parse(["--msaa", "maybe"])).Message);
+    }
+
+    [Theory]
+    [InlineData(new[] { "save", "import", "-" }, "-", null)]
+    [InlineData(new[] { "save", "import", "--file", "s.txt" }, "s.txt", null)]
+    [InlineData(new[] { "save", "import", "1%2%", "--data-dir", "d" }, null, "1%2%")]
+    public void Save_import_takes_a_string_standard_input_or_a_file(string[] args, string? file, string? text)
+    {
+        var o = Options.Parse(args);
+        Assert.Equal("save-import", o.Command);
+        Assert.Equal(file, o.ImportFile);
+        Assert.Equal(text, o.Arguments.FirstOrDefault());
+    }
+
+    [Fact]
     public void The_help_names_every_option_and_command()
     {
-        foreach (var word in new[] { "--data-dir", "--seed", "--frames", "--screenshot", "simulate", "--runs", "save export", "save import", "store list" })
+        foreach (var word in new[] { "--data-dir", "--seed", "--frames", "--screenshot", "simulate", "--runs", "save export", "save import", "store list", "--frame-stats", "--msaa", "--gallery", "--file" })
             Assert.Contains(word, Options.Usage);
     }
 
@@ -64,6 +85,23 @@ public class CommandLineTests
         Assert.Equal(3, store.GetInt("9"));
         Assert.NotEmpty(store.GetString("SaveString"));
         Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void A_run_line_is_valid_json_whatever_its_texts_hold()
+    {
+        var report = new LarvaLab.Game.Shell.RunReport(2, 12.345f, 3.5, 10, 4, 2, "death \"by\" \\ wire\n", 61.004f, 3660)
+        {
+            DeathCause = "rocket\u0001",
+            Eaten = new Dictionary<string, int> { ["meat \"big\""] = 3, ["coin"] = 7 },
+        };
+        using var doc = System.Text.Json.JsonDocument.Parse(RunReportJson.Line(report));
+        var r = doc.RootElement;
+        Assert.Equal("death \"by\" \\ wire\n", r.GetProperty("endCause").GetString());
+        Assert.Equal("rocket\u0001", r.GetProperty("deathCause").GetString());
+        Assert.Equal(3, r.GetProperty("eaten").GetProperty("meat \"big\"").GetInt32());
+        Assert.Equal("12.35", r.GetProperty("distance").GetRawText());
+        Assert.Equal("61", r.GetProperty("seconds").GetRawText());
     }
 
     [Fact]

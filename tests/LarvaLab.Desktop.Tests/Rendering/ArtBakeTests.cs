@@ -99,4 +99,14 @@ public sealed class ArtBakeTests
             Assert.Equal(page.AsSpan(right, 4).ToArray(), page.AsSpan(left, 4).ToArray());
         }
     }
+
+    [Theory]
+    [InlineData("floorTile", true)]
+    [InlineData("wallBack", true)]
+    [InlineData("coin", false)]
+    [InlineData("larvaBody", false)]
+    public void Only_tiles_without_a_see_through_pixel_may_skip_blending(string id, bool opaque)
+    {
+        Assert.Equal(opaque, Baked.Value.Sprites[id].Opaque);
+    }
 }

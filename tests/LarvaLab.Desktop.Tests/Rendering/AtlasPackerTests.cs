@@ -33,4 +33,33 @@ public sealed class AtlasPackerTests
     {
         Assert.Throws<ArgumentException>(() => AtlasPacker.Pack([(100, 100), (2000, 10)], 1024, 2, out _));
     }
+
+    [Fact]
+    public void One_page_grows_until_everything_fits_and_empty_glyphs_take_no_room()
+    {
+        var sizes = new List<(int, int)> { (0, 0), (0, 12) };
+        for (int i = 0; i < 400; i++) sizes.Add((20 + i % 7, 24 + i % 5));
+        var slots = AtlasPacker.PackOnePage(sizes, 1, 256, 8192, out int width, out int height);
+        Assert.True(width >= 256 && height >= 256 && (width == height || width == 2 * height));
+        // the page before the last doubling was too small
+        Assert.Throws<InvalidOperationException>(() => AtlasPacker.PackOnePage(sizes, 1, 256, width <= height ? height / 2 : width / 2, out _, out _));
+        Assert.Equal(new AtlasSlot(0, 0, 0, 0, 0), slots[0]);
+        Assert.Equal(new AtlasSlot(0, 0, 0, 0, 12), slots[1]);
+        for (int i = 2; i < slots.Length; i++)
+        {
+            var a = slots[i];
+            Assert.Equal(0, a.Page);
+            Assert.True(a.X >= 1 && a.Y >= 1 && a.X + a.Width + 1 <= width && a.Y + a.Height + 1 <= height, $"{a} leaves the {width}x{height} page");
+        }
+    }
+
+    [Fact]
+    public void Equal_rectangles_keep_the_order_they_were_given()
+    {
+        var slots = AtlasPacker.Pack([(10, 10), (10, 10), (10, 10), (30, 10)], 256, 0, out _);
+        // tallest first, then widest, then in the order given
+        Assert.Equal([0, 30, 40, 50], slots.Select(s => s.X).Order().ToArray());
+        Assert.Equal(0, slots[3].X);
+        Assert.True(slots[0].X < slots[1].X && slots[1].X < slots[2].X);
+    }
 }

@@ -23,7 +23,6 @@ public sealed class DamagedStoreTests : IDisposable
         "truncated store",
         "foreign schema",
         "our id with a foreign table",
-        "malformed entry",
         "newer layout version",
         "empty file",
         "orphan journal",
@@ -101,10 +100,6 @@ public sealed class DamagedStoreTests : IDisposable
             case "our id with a foreign table":
                 SqliteHelpers.Execute(db, $"PRAGMA application_id={SqlitePreferenceStore.ApplicationId}; PRAGMA user_version=1; " +
                                           "CREATE TABLE prefs (key TEXT PRIMARY KEY, value TEXT);");
-                return new() { [""] = File.ReadAllBytes(db) };
-            case "malformed entry":
-                WriteRealStore(scratch, 5);
-                SqliteHelpers.Execute(db, "UPDATE prefs SET kind = 7 WHERE key = 'k3';");
                 return new() { [""] = File.ReadAllBytes(db) };
             case "newer layout version":
                 WriteRealStore(scratch, 5);

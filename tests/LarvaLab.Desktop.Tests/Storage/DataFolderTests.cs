@@ -58,3 +58,17 @@ public class DataFolderTests
         Assert.Contains("--data-dir", e.Message);
     }
 }
+
+public class PlatformDataFolderTests
+{
+    [Theory]
+    [InlineData(DataPlatform.Windows, "/users/u/appdata/roaming", "/users/u/appdata/roaming/LarvaLab")]
+    [InlineData(DataPlatform.MacOS, null, "/home/u/Library/Application Support/LarvaLab")]
+    [InlineData(DataPlatform.Linux, null, "/home/u/.local/share/larvalab")]
+    public void Each_system_keeps_progress_where_it_expects_it(DataPlatform platform, string? appData, string expected)
+    {
+        Func<string, string?> env = name => name switch { "APPDATA" => appData, "HOME" => "/home/u", _ => null };
+        Assert.Equal(expected, DataFolder.Locate(null, platform, env));
+        Assert.Equal("/custom", DataFolder.Locate("/custom", platform, env));
+    }
+}

@@ -11,7 +11,8 @@ namespace LarvaLab.Desktop.Tests.Storage;
 /// </summary>
 public sealed class KillSafetyTests : IDisposable
 {
-    private const int Rounds = 8;
+    // LARVALAB_KILL_ROUNDS raises the count for a long soak (CI's reliability step runs 200)
+    private static readonly int Rounds = int.TryParse(Environment.GetEnvironmentVariable("LARVALAB_KILL_ROUNDS"), out int n) && n > 0 ? n : 8;
     private static readonly string Dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
     private readonly TempFolder _temp = new();
 
@@ -71,6 +72,7 @@ public sealed class KillSafetyTests : IDisposable
         Assert.True(killedMidRun >= Rounds / 2, $"only {killedMidRun} kills hit a running probe");
         // At least one kill must have landed inside a transaction, so that opening had to roll a journal back.
         Assert.True(journalsLeft > 0, "no kill landed inside a flush");
+        Console.WriteLine($"kill safety: {Rounds} kills, {killedMidRun} mid-run, {journalsLeft} inside a save transaction, {lastCommitted} generations committed");
     }
 
     private static void AssertWholeGeneration(SqlitePreferenceStore store, int gen, string context)

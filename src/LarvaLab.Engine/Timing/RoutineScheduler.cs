@@ -1,0 +1,118 @@
+using LarvaLab.Engine.Scenes;
+using LarvaLab.Engine.Services;
+
+namespace LarvaLab.Engine.Timing;
+
+/// <summary>
+/// Steps the timed routines of a world in the order they were started. Each component keeps its own
+/// routines too, so stopping one component's routines never scans the others'.
+/// </summary>
+internal sealed class RoutineScheduler
+{
+    internal const double Epsilon = 1e-6;
+
+    private readonly GameClock _time;
+    private readonly Func<ILog> _log;
+    private readonly List<Routine> _routines = new();
+
+    internal RoutineScheduler(GameClock time, Func<ILog> log)
+    {
+        _time = time;
+        _log = log;
+    }
+
+    /// <summary>Unfinished routines of every owner.</summary>
+    internal int Running
+    {
+        get { int n = 0; foreach (var r in _routines) if (!r.Finished) n++; return n; }
+    }
+
+    internal Routine Start(Component owner, IEnumerator<Wait> steps, string name)
+    {
+        var r = new Routine(owner, steps, name) { StartedFrame = (int)_time.FrameCount };
+        if (!owner.GameObject.ActiveInHierarchy)
+        {
+            _log().Warn($"routine {name} not started: {owner.GameObject.Name} is inactive");
+            r.Finished = true;
+            return r;
+        }
+        _routines.Add(r);
+        r.NextOfOwner = owner.OwnRoutines;
+        owner.OwnRoutines = r;
+        Advance(r);
+        return r;
+    }
+
+    private void Advance(Routine r)
+    {
+        bool more;
+        try { more = r.Steps.MoveNext(); }
+        catch (Exception e)
+        {
+            _log().Error($"{r.Owner.GameObject.Name}.{r.Owner.GetType().Name} routine {r.Name}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            more = false;
+        }
+        if (!more) { r.Finished = true; return; }
+        var w = r.Steps.Current;
+        r.WaitKind = w.Kind;
+        r.StartedFrame = (int)_time.FrameCount;
+        r.ResumeAt = w.Kind switch
+        {
+            WaitKind.GameSeconds => _time.Time + w.Duration,
+            WaitKind.RealSeconds => _time.RealTime + w.Duration,
+            _ => 0,
+        };
+    }
+
+    internal static void Stop(Routine r) => r.Finished = true;
+
+    internal static void StopAllOf(Component c)
+    {
+        for (var r = c.OwnRoutines; r is not null; r = r.NextOfOwner) r.Finished = true;
+    }
+
+    /// <summary>Resumes every routine whose wait is over; routines started during this pass wait for the next frame.</summary>
+    internal void Step()
+    {
+        int count = _routines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = _routines[i];
+            if (r.Finished) continue;
+            if (!r.Owner.GameObject.ActiveInHierarchy || r.Owner.Removed) { r.Finished = true; continue; }
+            // a later frame than the one it waited in (the difference survives the count wrapping)
+            bool later = unchecked((int)_time.FrameCount - r.StartedFrame) > 0;
+            bool due = later && r.WaitKind switch
+            {
+                WaitKind.NextFrame => true,
+                WaitKind.GameSeconds => _time.Time + Epsilon >= r.ResumeAt,
+                _ => _time.RealTime + Epsilon >= r.ResumeAt,
+            };
+            if (due) Advance(r);
+        }
+        Compact();
+    }
+
+    private static void Unlink(Routine r)
+    {
+        var owner = r.Owner;
+        if (owner.OwnRoutines == r) owner.OwnRoutines = r.NextOfOwner;
+        else
+            for (var p = owner.OwnRoutines; p is not null; p = p.NextOfOwner)
+                if (p.NextOfOwner == r) { p.NextOfOwner = r.NextOfOwner; break; }
+        r.NextOfOwner = null;
+    }
+
+    /// <summary>Drops finished routines in one pass, keeping the start order of the rest.</summary>
+    private void Compact()
+    {
+        int w = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (!r.Finished) { _routines[w++] = r; continue; }
+            Unlink(r);
+        }
+        _routines.RemoveRange(w, _routines.Count - w);
+    }
+}
