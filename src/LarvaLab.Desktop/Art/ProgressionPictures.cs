@@ -34,6 +34,11 @@ internal static partial class Pictures
         yield return new("goldPileSmall", 192, 192, c => GoldPile(c, 0));
         yield return new("goldPileMedium", 192, 192, c => GoldPile(c, 1));
         yield return new("goldPileLarge", 192, 192, c => GoldPile(c, 2));
+        for (int h = 0; h < HatCount; h++)
+        {
+            int hat = h;
+            yield return new("hat" + h, 160, 160, c => ShopHat(c, hat));
+        }
     }
 
     /// <summary>A shop front: a striped awning over a counter.</summary>
@@ -253,5 +258,145 @@ internal static partial class Pictures
             Coin(c, cx + 40 * k, baseY - 48 * k, 16 * k);
         }
         c.Fill(Star(cx - 30 * k, baseY - rows * r * 1.4f, 12 * k, 3 * k, 4, 0), Rgb(0xfff3a8));
+    }
+
+    // ---------------- hats ----------------
+
+    private const int HatCount = 75, FirstGoldHat = 38;
+
+    /// <summary>The colours of one hat: its cloth or metal from dark to light, a trim and a gem.</summary>
+    private readonly record struct HatLook(Vector4 Dark, Vector4 Main, Vector4 Light, Vector4 Trim, Vector4 Gem, bool Precious);
+
+    private static HatLook LookOf(int hat)
+    {
+        Vector4 gold = Rgb(0xf2b320), goldDark = Rgb(0xb8720c), goldLight = Rgb(0xffe98a);
+        if (hat is 37 or 74)
+            return new HatLook(Rgb(0x2a1a4e), Rgb(0x5b3fc4), Rgb(0x9b7bff), hat == 74 ? gold : Rgb(0x2ec4b6), Rgb(0xffd35c), hat == 74);
+        if (hat >= FirstGoldHat)
+        {
+            Vector4 gem = ((hat - FirstGoldHat) % 3) switch { 0 => Rgb(0xe8283a), 1 => Rgb(0xbff4ff), _ => Rgb(0xa855f7) };
+            return new HatLook(goldDark, gold, goldLight, Rgb(0xfff3c0), gem, true);
+        }
+        return (hat % 3) switch
+        {
+            0 => new HatLook(Rgb(0x8e1f2e), Rgb(0xe2434f), Rgb(0xff8b8f), Rgb(0xf4f1ea), Rgb(0xffd35c), false),
+            1 => new HatLook(Rgb(0x1b3f8f), Rgb(0x3b7be8), Rgb(0x8ab8ff), Rgb(0xf4f1ea), Rgb(0xffd35c), false),
+            _ => new HatLook(Rgb(0x136b3a), Rgb(0x27b865), Rgb(0x7ee6a6), Rgb(0xf4f1ea), Rgb(0xffd35c), false),
+        };
+    }
+
+    /// <summary>A hat: the shape of its set's theme, in the colours of its place in the set; gold hats shine.</summary>
+    private static void ShopHat(Canvas c, int hat)
+    {
+        var look = LookOf(hat);
+        int theme = hat / 3;
+        var (body, trim, extra) = HatShapes(theme, hat % 3);
+        var all = new Union(body, trim);
+        if (extra is not null) all = new Union(all, extra);
+        c.Fill(new Ellipse(80, 148, 56, 8), Rgb(0x000000, 0.25f), soft: 5);
+        c.Fill(all.Grow(5), ShopInk);
+        c.Fill(body, Paint.Linear(30, 20, look.Light, 130, 150, look.Dark));
+        c.Fill(body.Grow(-6).Outline(3), WithA(look.Light, 0.5f));
+        c.Fill(trim, Paint.Vertical(60, look.Precious ? Rgb(0xfff6cf) : look.Trim, 150, look.Precious ? Rgb(0xe0a526) : Shade(look.Trim, 0.8f)));
+        if (extra is not null) c.Fill(extra, Paint.Linear(40, 20, look.Light, 120, 140, look.Main));
+        if (hat is 37 or 74)
+        {
+            var mark = new Union(Arc(80, 72, 14, 7, 180, 400), new Union(new Capsule(87, 85, 80, 96, 4), new Circle(80, 110, 5)));
+            c.Fill(mark.Grow(2), ShopInk);
+            c.Fill(mark, Rgb(0xffd35c));
+        }
+        // a gem on the trim, and for gold hats a shine and sparkles
+        var gem = new Polygon(80, 108, 90, 118, 80, 130, 70, 118);
+        if ((look.Precious || hat % 3 == 2) && theme != 19)
+        {
+            c.Fill(gem.Grow(2), ShopInk);
+            c.Fill(gem, Paint.Linear(72, 108, Mix(look.Gem, Rgb(0xffffff), 0.5f), 88, 130, look.Gem));
+            c.Fill(new Circle(77, 114, 2.5f), Rgb(0xffffff, 0.9f));
+        }
+        c.Fill(new Ellipse(56, 60, 14, 6).Rotate(56, 60, -30).And(body), Rgb(0xffffff, look.Precious ? 0.7f : 0.45f), soft: 3);
+        if (look.Precious)
+        {
+            c.Fill(Star(130, 30, 14, 3.5f, 4, 0), Rgb(0xfff7c2));
+            c.Fill(Star(28, 50, 9, 2.5f, 4, 0), Rgb(0xfff7c2));
+            c.Fill(Star(118, 92, 7, 2, 4, 0), Rgb(0xffffff, 0.9f));
+        }
+    }
+
+    /// <summary>The body, the trim band and an optional extra part of a theme's hat, in a 160 px square; the brim sits near the bottom.</summary>
+    private static (Shape Body, Shape Trim, Shape? Extra) HatShapes(int theme, int variant)
+    {
+        float v = variant * 6f;
+        switch (theme)
+        {
+            case 0: // cap
+                return (new Ellipse(80, 100, 52, 46).And(Rect(0, 0, 160, 112)), new Ellipse(112, 114, 44, 10), new Circle(80, 54, 7));
+            case 1: // beanie
+                return (new Ellipse(80, 104, 50, 56 + v).And(Rect(0, 0, 160, 116)), new RoundRect(26, 104, 108, 26, 12), new Circle(80, 40 - v, 14));
+            case 2: // top hat
+                return (new RoundRect(46, 22 - v, 68, 100 + v, 10), new Union(new Ellipse(80, 132, 64, 12), Rect(46, 98, 68, 16)), null);
+            case 3: // party cone
+                return (new Polygon(80, 10, 122, 132, 38, 132).Grow(2), new Union(new Capsule(50, 100, 110, 92, 6), new Capsule(44, 124, 116, 124, 7)), new Circle(80, 12, 12));
+            case 4: // chef hat
+                return (new SmoothUnion(new Union(new Circle(56, 58, 28), new Circle(104, 58, 28)), new Circle(80, 42 - v, 32), 10).Or(new RoundRect(48, 60, 64, 54, 8)),
+                    new RoundRect(44, 106, 72, 26, 8), null);
+            case 5: // hard hat
+                return (new Ellipse(80, 104, 50, 50).And(Rect(0, 0, 160, 112)), new RoundRect(16, 106, 128, 18, 9), new RoundRect(72, 52, 16, 54, 6));
+            case 6: // cowboy hat
+                return (new SmoothUnion(new RoundRect(48, 48, 64, 70, 22), new Ellipse(80, 60, 30, 14), 8), new Union(new Ellipse(80, 124, 74, 14), Rect(48, 100, 64, 12)), null);
+            case 7: // bowler
+                return (new Ellipse(80, 100, 44, 50 + v).And(Rect(0, 0, 160, 114)), new Union(new Ellipse(80, 122, 60, 10), Rect(38, 100, 84, 12)), null);
+            case 8: // beret
+                return (new Ellipse(76, 92, 64, 30).Rotate(76, 92, -8), new RoundRect(34, 110, 92, 16, 8), new Capsule(80, 62, 86, 52, 4));
+            case 9: // fez
+                return (new Polygon(52, 130, 108, 130, 98, 46, 62, 46).Grow(3), new RoundRect(50, 108, 60, 14, 6), new Capsule(80, 46, 116, 96 - v, 3));
+            case 10: // propeller cap
+                return (new Ellipse(80, 104, 50, 46).And(Rect(0, 0, 160, 116)), new RoundRect(28, 108, 104, 16, 8),
+                    new Union(new Ellipse(56, 36, 26, 7), new Union(new Ellipse(104, 36, 26, 7), Rect(77, 36, 6, 24))));
+            case 11: // wizard hat
+                return (new Polygon(88, 8 + v, 120, 118, 40, 118).Grow(3), new Ellipse(80, 126, 70, 12), Star(78, 80, 14, 6));
+            case 12: // goggles on a band
+                return (new RoundRect(20, 84, 120, 22, 11), new Union(new Circle(56, 94, 24), new Circle(104, 94, 24)).Minus(new Union(new Circle(56, 94, 15), new Circle(104, 94, 15))),
+                    new Union(new Circle(56, 94, 15), new Circle(104, 94, 15)));
+            case 13: // crown
+                return (new Polygon(30, 130, 30, 48, 55, 82, 80, 30 - v, 105, 82, 130, 48, 130, 130), new RoundRect(26, 108, 108, 24, 6),
+                    new Union(new Circle(30, 46, 8), new Union(new Circle(80, 28 - v, 9), new Circle(130, 46, 8))));
+            case 14: // tiara
+                return (new Polygon(36, 126, 58, 84, 80, 54 - v, 102, 84, 124, 126, 104, 114, 80, 104, 56, 114), new Capsule(30, 126, 130, 126, 7), new Circle(80, 52 - v, 10));
+            case 15: // viking helmet
+                return (new Ellipse(80, 110, 48, 52).And(Rect(0, 0, 160, 120)), new RoundRect(28, 108, 104, 18, 8),
+                    new Union(new Polygon(36, 92, 8, 40 - v, 22, 96), new Polygon(124, 92, 152, 40 - v, 138, 96)));
+            case 16: // knight helm
+                return (new RoundRect(38, 34, 84, 104, 38), new Union(Rect(44, 84, 72, 8), Rect(76, 40, 8, 96)), new Polygon(80, 34, 96, 6 - v, 64, 12));
+            case 17: // pharaoh headdress
+                return (new SmoothUnion(new Ellipse(80, 74, 46, 44), new Polygon(36, 80, 124, 80, 140, 146, 20, 146), 10),
+                    new Union(new Union(Rect(20, 104, 120, 8), Rect(22, 126, 116, 8)), Rect(34, 80, 92, 8)), new Polygon(80, 36, 88, 54, 72, 54));
+            case 18: // samurai helmet
+                return (new Ellipse(80, 100, 50, 44).And(Rect(0, 0, 160, 112)), new Union(new Polygon(16, 110, 144, 110, 128, 132, 32, 132), new Capsule(46, 118, 114, 118, 4)),
+                    new Union(new Capsule(80, 62, 40, 16 - v, 5), new Capsule(80, 62, 120, 16 - v, 5)));
+            case 19: // halo
+                return (new Ellipse(80, 58, 54, 20).Outline(9), new Ellipse(80, 58, 54, 20).Outline(3), null);
+            case 20: // laurel wreath
+            {
+                Shape leaves = new Ellipse(80, 112, 62, 22).Outline(5);
+                for (int i = 0; i < 7; i++)
+                {
+                    float a = (200 + i * 24) * MathF.PI / 180f;
+                    float x = 80 + 62 * MathF.Cos(a), y = 112 + 22 * MathF.Sin(a);
+                    leaves = new Union(leaves, new Ellipse(x, y - 6, 7, 13).Rotate(x, y - 6, i * 24 - 80));
+                    leaves = new Union(leaves, new Ellipse(160 - x, y - 6, 7, 13).Rotate(160 - x, y - 6, 80 - i * 24));
+                }
+                return (leaves, new Circle(80, 134, 8), null);
+            }
+            case 21: // space helmet
+                return (new Circle(80, 82, 58), new RoundRect(30, 126, 100, 16, 8), new Ellipse(84, 80, 38, 30 + v * 0.5f));
+            case 22: // pirate tricorn
+                return (new SmoothUnion(new Polygon(14, 104, 80, 40 - v, 146, 104, 80, 124), new Ellipse(80, 80, 40, 30), 10), new Capsule(22, 104, 138, 104, 5),
+                    new Union(new Circle(80, 82, 11), new Union(new Capsule(68, 96, 92, 70, 3), new Capsule(68, 70, 92, 96, 3))));
+            case 23: // sombrero
+                return (new SmoothUnion(new Ellipse(80, 72, 28, 44), new Ellipse(80, 124, 76, 16), 8), new Capsule(54, 104, 106, 104, 6), new Ellipse(80, 124, 76, 16).Outline(4));
+            default: // dragon horns on a band
+                return (new Union(new Polygon(50, 110, 22, 20 - v, 62, 96), new Polygon(110, 110, 138, 20 - v, 98, 96)), new RoundRect(24, 104, 112, 22, 11),
+                    new Union(new Polygon(66, 104, 80, 78, 94, 104), new Circle(80, 112, 8)));
+        }
     }
 }

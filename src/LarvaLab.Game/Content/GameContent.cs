@@ -71,6 +71,7 @@ public sealed class GameContent
     public required SceneFile Scene { get; init; }
     public required UpgradesFile Upgrades { get; init; }
     public required BoxesFile Boxes { get; init; }
+    public required HatsFile Hats { get; init; }
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -99,7 +100,8 @@ public sealed class GameContent
         var scene = Read<SceneFile>(folder, SceneFile.FileName);
         var upgrades = Read<UpgradesFile>(folder, UpgradesFile.FileName);
         var boxes = Read<BoxesFile>(folder, BoxesFile.FileName);
-        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Scene = scene, Upgrades = upgrades, Boxes = boxes };
+        var hats = Read<HatsFile>(folder, HatsFile.FileName);
+        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Scene = scene, Upgrades = upgrades, Boxes = boxes, Hats = hats };
         content.Validate();
         return content;
     }
@@ -184,6 +186,7 @@ public sealed class GameContent
         SceneValidation.Validate(Scene);
         Upgrades.Validate();
         Boxes.Validate();
+        Hats.Validate();
     }
 
     /// <summary>The text for a key in the current language; the key itself when missing.</summary>

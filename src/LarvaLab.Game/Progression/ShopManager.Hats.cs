@@ -40,8 +40,11 @@ public sealed partial class ShopManager
                 playerHatUIImage.SpriteId = hatSprite[hatNumber];
                 playerHatUIImage.Color = Color4.White;
             }
-            if (playerHatSpriteRenderer is not null && hatSprite[hatNumber] is { } id)
-                playerHatSpriteRenderer.Sprite = new Engine.Rendering.SpriteDef(id, playerHatSpriteRenderer.Sprite?.Width ?? 1f, playerHatSpriteRenderer.Sprite?.Height ?? 1f);
+            if (playerHatSpriteRenderer is { Sprite: { } look } && hatSprite[hatNumber] is { } id)
+            {
+                playerHatSpriteRenderer.Sprite = new Engine.Rendering.SpriteDef(id, look.Width, look.Height, look.PivotX, look.PivotY);
+                playerHatSpriteRenderer.Enabled = true;
+            }
         }
         CheckCurrentRowColumn(hatNumber);
         if (row >= 0) SetWearLook(row, column, 1, EquippedText(lang));

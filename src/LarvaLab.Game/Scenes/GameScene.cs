@@ -60,7 +60,10 @@ public static class GameScene
         var deadObj = AddPicture(world, "DeadSprite", playerObj, cr.dead);
         deadObj.SetActive(false);
         var skills = world.CreateObject("PlayerSkills", playerObj);
-        var hatObj = world.CreateObject("Hat", bodyObj);
+        var hatObj = AddPicture(world, "Hat", bodyObj, content.Hats.onCreature);
+        var hatRenderer = hatObj.GetComponent<SpriteRenderer>()!;
+        hatRenderer.Enabled = false;
+        hatObj.AddComponent<HeightSort>();
         var hatAnimator = hatObj.AddComponent<Animator>();
         playerObj.SetActive(false);
 
@@ -98,7 +101,8 @@ public static class GameScene
         var cards = cardObj.AddComponent<CardManager>();
         var shop = world.CreateObject("ShopManager").AddComponent<ShopManager>();
         shop.gameManager = gm;
-        ShopData.Fill(shop, content.Upgrades);
+        ShopData.Fill(shop, content.Upgrades, content.Hats);
+        shop.playerHatSpriteRenderer = hatRenderer;
         var boxes = world.CreateObject("BoxcardManager").AddComponent<BoxcardManager>();
         boxes.gameManager = gm;
         boxes.shopManager = shop;
