@@ -29,6 +29,8 @@ public sealed class BoxcardList
     public float faceWidth;
     /// <summary>The reward picture's width when the card faces the player.</summary>
     public float pictureWidth;
+    /// <summary>The name's and the gold's width when the card faces the player.</summary>
+    public float labelWidth;
 }
 
 /// <summary>Reward boxes: the closed box, the four cards dealt and flipped, and the rewards they grant.</summary>
@@ -300,6 +302,11 @@ public sealed class BoxcardManager : Component
         float k = MathF.Max(0.02f, MathF.Cos(angle * MathF.PI / 180f));
         if (card.boxCard?.GetComponent<UiElement>() is { } e && card.faceWidth > 0f) e.Width = card.faceWidth * k;
         if (card.cardItemImage is { } p && card.pictureWidth > 0f) p.Width = card.pictureWidth * k;
+        if (card.labelWidth > 0f)
+        {
+            if (card.nameText is { } name) name.Width = card.labelWidth * k;
+            if (card.goldTextGB?.GetComponent<UiElement>() is { } gold) gold.Scale = k;
+        }
     }
 
     private void SetBackground(BoxcardList card, int index)

@@ -56,6 +56,7 @@ internal static class BoxScreen
                 cardButton = button,
                 faceWidth = CardWidth,
                 pictureWidth = PictureSize,
+                labelWidth = CardWidth - 40,
             };
         }
         ui.TextButton(cards, "BoxcardCloseButton", ui.T("collect"), new Place(0, 390, 520, 120), boxes.CloseBoxcardPanel, UiPalette.Teal, UiPalette.TealInk, 60);
