@@ -303,6 +303,57 @@ internal sealed class Canvas
         return a + (b - a) * fx + (c - a) * fy + (a - b - c + d) * fx * fy;
     }
 
+    /// <summary>
+    /// Paints a rim of <paramref name="colour"/> <paramref name="width"/> pixels wide around everything drawn,
+    /// behind it: a light edge that keeps a figure apart from a dark one behind it.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void RimBehind(float width, System.Numerics.Vector4 colour)
+    {
+        int r = (int)MathF.Ceiling(width);
+        int n = Width * Height;
+        var near = System.Buffers.ArrayPool<float>.Shared.Rent(n);
+        try
+        {
+            // coverage of the rim: the most opaque drawn pixel within reach, faded over the last pixel of the reach
+            for (int y = 0; y < Height; y++)
+                for (int x = 0; x < Width; x++)
+                {
+                    float best = 0f;
+                    for (int dy = -r; dy <= r && best < 1f; dy++)
+                    {
+                        int yy = y + dy;
+                        if (yy < 0 || yy >= Height) continue;
+                        for (int dx = -r; dx <= r; dx++)
+                        {
+                            int xx = x + dx;
+                            if (xx < 0 || xx >= Width) continue;
+                            float d = MathF.Sqrt(dx * dx + dy * dy);
+                            float reach = Math.Clamp(width + 0.5f - d, 0f, 1f);
+                            if (reach <= 0f) continue;
+                            float a = _px[(yy * Width + xx) * 4 + 3] * reach;
+                            if (a > best) best = a;
+                        }
+                    }
+                    near[y * Width + x] = best;
+                }
+            for (int i = 0; i < n; i++)
+            {
+                float rim = near[i] * colour.W;
+                int k = i * 4;
+                float a = _px[k + 3];
+                if (rim <= 0f || a >= 1f) continue;
+                // the rim goes under what is there
+                float under = rim * (1f - a);
+                _px[k] += colour.X * under;
+                _px[k + 1] += colour.Y * under;
+                _px[k + 2] += colour.Z * under;
+                _px[k + 3] = a + under;
+            }
+        }
+        finally { System.Buffers.ArrayPool<float>.Shared.Return(near); }
+    }
+
     private static int Mod(int a, int m) => ((a % m) + m) % m;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

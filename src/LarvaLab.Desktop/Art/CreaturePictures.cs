@@ -10,7 +10,14 @@ internal static partial class Pictures
     private static readonly Vector4 LarvaInk = Rgb(0x5e2a36);
 
     /// <summary>The grub from the side, facing right: tail, three segments, big head.</summary>
+    /// <summary>The creature, with a warm light rim round its ink so the hero stands out from any floor.</summary>
     private static void Larva(Canvas c, LarvaFace face)
+    {
+        LarvaFigure(c, face);
+        c.RimBehind(3.5f, Rgb(0xfff3e2, 0.95f));
+    }
+
+    private static void LarvaFigure(Canvas c, LarvaFace face)
     {
         bool dead = face == LarvaFace.Dead;
         // segments tail first: centre and radii
@@ -39,7 +46,7 @@ internal static partial class Pictures
         Shape silhouette = new Union(new Union(body, feet), new Union(antenna, bulb));
         if (face == LarvaFace.Eat) silhouette = new Union(silhouette, mouthOpen.Grow(2));
 
-        c.Fill(silhouette.Grow(4.5f), LarvaInk);
+        c.Fill(silhouette.Grow(5.5f), LarvaInk);
         // feet and antenna behind the body
         foreach (float fx in footX) c.Fill(new Ellipse(fx, 152, 10, 9), edge);
         c.Fill(antenna, mid);

@@ -27,24 +27,46 @@ internal static partial class Pictures
     private static readonly Vector4 EnemyInk = Rgb(0x1f1d26);
     private const float InkWidth = 3.2f;
     private static readonly Vector4 CoatWhite = Rgb(0xf3f6f9);
+    /// <summary>A pale rim round every figure, so a crowd stays a row of figures and not one dark clump.</summary>
+    private static readonly Vector4 FigureRim = Rgb(0xe6edf4, 0.85f);
+    private const float FigureRimWidth = 3.6f;
+
+    private static Action<Canvas> Rimmed(Action<Canvas> paint) => c =>
+    {
+        paint(c);
+        c.RimBehind(FigureRimWidth, FigureRim);
+    };
 
     private static IEnumerable<Picture> EnemyPictures()
     {
+        yield return new("edibleRing", 192, 80, EdibleRing, Unit: 128f);
         for (int l = 0; l < 8; l++)
             for (int s = 0; s < 3; s++)
             {
                 int look = l;
                 var state = (EnemyState)s;
                 string st = EnemyStates[s];
-                yield return new($"enemyNormal{l}_{st}", 144, 184, c => HumanEnemy(c, HumanKind.Normal, look, state), Unit: EnemyUnit);
-                yield return new($"enemyFat{l}_{st}", 200, 200, c => HumanEnemy(c, HumanKind.Fat, look, state), Unit: EnemyUnit);
-                yield return new($"enemyGiant{l}_{st}", 266, 336, c => HumanEnemy(c, HumanKind.Giant, look, state), Unit: GiantUnit);
+                yield return new($"enemyNormal{l}_{st}", 144, 184, Rimmed(c => HumanEnemy(c, HumanKind.Normal, look, state)), Unit: EnemyUnit);
+                yield return new($"enemyFat{l}_{st}", 200, 200, Rimmed(c => HumanEnemy(c, HumanKind.Fat, look, state)), Unit: EnemyUnit);
+                yield return new($"enemyGiant{l}_{st}", 266, 336, Rimmed(c => HumanEnemy(c, HumanKind.Giant, look, state)), Unit: GiantUnit);
                 if (l < 4)
                 {
-                    yield return new($"enemyDog{l}_{st}", 192, 120, c => DogEnemy(c, look, state), Unit: EnemyUnit);
-                    yield return new($"enemyRider{l}_{st}", 240, 216, c => RiderEnemy(c, look, state), Unit: EnemyUnit);
+                    yield return new($"enemyDog{l}_{st}", 192, 120, Rimmed(c => DogEnemy(c, look, state)), Unit: EnemyUnit);
+                    yield return new($"enemyRider{l}_{st}", 240, 216, Rimmed(c => RiderEnemy(c, look, state)), Unit: EnemyUnit);
                 }
             }
+    }
+
+    /// <summary>The floor ring of an enemy the creature can swallow: a bright green glow, nothing like danger.</summary>
+    private static void EdibleRing(Canvas c)
+    {
+        float cx = c.Width / 2f, cy = c.Height / 2f, rx = c.Width / 2f - 10, ry = c.Height / 2f - 8;
+        var ring = new Ellipse(cx, cy, rx, ry);
+        c.Fill(ring, Rgb(0x5dff8a, 0.22f), soft: 10);
+        c.Fill(ring.Outline(14), Rgb(0x3dff7a, 0.5f), soft: 8);
+        c.Fill(ring.Outline(10f), Rgb(0x13502a, 0.9f));
+        c.Fill(ring.Outline(6f), Rgb(0x8dffae));
+        c.Fill(new Ellipse(cx, cy, rx, ry).Outline(1.6f).And(Rect(0, 0, c.Width, cy)), Rgb(0xeafff0, 0.9f));
     }
 
     // ---------------- looks ----------------

@@ -8,6 +8,15 @@ internal static partial class Pictures
 {
     private static readonly Vector4 Steel = Rgb(0x8a96a3), SteelDark = Rgb(0x4a525d), SteelLight = Rgb(0xc9d2db);
     private static readonly Vector4 HazardYellow = Rgb(0xffc93c), HazardRed = Rgb(0xe8363d);
+    /// <summary>Danger is hot: red and orange, never the gold of coins nor the pink of meat.</summary>
+    private static readonly Vector4 HotRed = Rgb(0xff2a18), HotOrange = Rgb(0xff6a14), HotCore = Rgb(0xfff4ea), HotRim = Rgb(0x4a0604);
+
+    /// <summary>A soft red-orange glow around a shape.</summary>
+    private static void HotGlow(Canvas c, Shape s, float reach, float strength = 0.45f)
+    {
+        c.Fill(s.Grow(reach), Rgb(0xff2a10, strength * 0.6f), soft: reach * 1.4f);
+        c.Fill(s.Grow(reach * 0.45f), Rgb(0xff4a14, strength), soft: reach * 0.8f);
+    }
 
     private static IEnumerable<Picture> HazardPictures()
     {
@@ -45,10 +54,12 @@ internal static partial class Pictures
         c.Fill(new Circle(x, y, r), Paint.Radial(x - r * 0.4f, y - r * 0.4f, r * 1.6f, Rgb(0xeef2f5), Rgb(0x7d8894)));
     }
 
-    private static void HazardStripes(Canvas c, Shape band, float period, float angleShift)
+    private static void HazardStripes(Canvas c, Shape band, float period, float angleShift) => HazardStripes(c, band, period, angleShift, HazardYellow);
+
+    private static void HazardStripes(Canvas c, Shape band, float period, float angleShift, Vector4 colour)
     {
         var b = band.Bounds;
-        c.Fill(band, HazardYellow);
+        c.Fill(band, colour);
         float h = b.Y1 - b.Y0;
         for (float x = b.X0 - h - period; x < b.X1 + period; x += period)
             c.Fill(new Polygon(x, b.Y0, x + period * 0.5f, b.Y0, x + period * 0.5f - h * angleShift, b.Y1, x - h * angleShift, b.Y1).And(band), Rgb(0x1d1d22));
@@ -211,36 +222,39 @@ internal static partial class Pictures
     private static void ShotPistol(Canvas c)
     {
         float cy = c.Height / 2f;
-        c.Fill(new Ellipse(52, cy, 28, 16), Rgb(0xff8a1f, 0.5f), soft: 14);
-        c.Fill(new Capsule(6, cy, 62, cy, 2f, 7f), Paint.Linear(6, 0, Rgb(0xff5a1f, 0f), 62, 0, Rgb(0xffb03a)), soft: 3);
-        c.Fill(new Capsule(30, cy, 68, cy, 2.5f, 6.5f), Paint.Linear(30, 0, Rgb(0xffd86a, 0.2f), 68, 0, Rgb(0xffe89a)), soft: 2);
-        c.Fill(new Ellipse(66, cy, 9, 5.5f), Rgb(0xfffbe8));
-        c.Fill(new Ellipse(68, cy - 1, 4, 2.2f), Rgb(0xffffff));
+        // a red bolt with a white-hot head, a dark rim so it reads on light floors and a red glow on dark ones
+        var bolt = new Capsule(14, cy, 66, cy, 2.5f, 8.5f);
+        c.Fill(new Ellipse(56, cy, 26, 16), Rgb(0xff2a10, 0.45f), soft: 12);
+        c.Fill(new Capsule(2, cy, 60, cy, 1.5f, 6f), Paint.Linear(2, 0, Rgb(0xff2a10, 0f), 60, 0, Rgb(0xff3a14, 0.8f)), soft: 3);
+        c.Fill(bolt.Grow(2f), HotRim);
+        c.Fill(bolt, Paint.Linear(14, 0, HotRed, 66, 0, HotOrange));
+        c.Fill(new Ellipse(64, cy, 10, 5.5f), HotCore);
+        c.Fill(new Ellipse(66, cy - 1, 4, 2.2f), Rgb(0xffffff));
     }
 
     private static void ShotLauncher(Canvas c)
     {
         float cy = c.Height / 2f, bx = 92;
-        // fiery glow and a smoky, burning trail
-        c.Fill(new Circle(bx, cy, 34), Rgb(0xff5a1a, 0.45f), soft: 22);
-        c.Fill(new Capsule(8, cy, bx - 8, cy, 3f, 13f), Paint.Linear(8, 0, Rgb(0xff3a1a, 0f), bx - 8, 0, Rgb(0xff8a2a, 0.9f)), soft: 5);
-        c.Fill(new Capsule(36, cy, bx - 6, cy, 2f, 8f), Paint.Linear(36, 0, Rgb(0xffd060, 0f), bx - 6, 0, Rgb(0xfff0a0)), soft: 3);
-        // the grenade: red shell with a dark band and a hot tip
+        // red glow and a burning red-orange trail
+        c.Fill(new Circle(bx, cy, 34), Rgb(0xff2a10, 0.45f), soft: 20);
+        c.Fill(new Capsule(8, cy, bx - 8, cy, 3f, 13f), Paint.Linear(8, 0, Rgb(0xff2a10, 0f), bx - 8, 0, Rgb(0xff4a14, 0.9f)), soft: 5);
+        c.Fill(new Capsule(36, cy, bx - 6, cy, 2f, 8f), Paint.Linear(36, 0, Rgb(0xff8a4a, 0f), bx - 6, 0, HotCore), soft: 3);
+        // the grenade: red shell with a dark band and a white-hot tip
         var shell = new Ellipse(bx, cy, 17, 14);
-        c.Fill(shell.Grow(2.5f), Rgb(0x3a0c0c));
-        c.Fill(shell, Paint.Radial(bx - 2, cy - 6, 22, Rgb(0xff7a5a), Rgb(0xb81c1c)));
-        c.Fill(Rect(bx - 6, cy - 16, 5, 32).And(shell), Rgb(0x3a1414));
-        c.Fill(new Ellipse(bx + 10, cy - 1, 6, 8).And(shell), Rgb(0xffd86a));
+        c.Fill(shell.Grow(2.5f), HotRim);
+        c.Fill(shell, Paint.Radial(bx - 2, cy - 6, 22, Rgb(0xff6a4a), Rgb(0xb81410)));
+        c.Fill(Rect(bx - 6, cy - 16, 5, 32).And(shell), Rgb(0x3a1010));
+        c.Fill(new Ellipse(bx + 10, cy - 1, 6, 8).And(shell), HotCore);
         c.Fill(new Ellipse(bx - 4, cy - 7, 6, 3), Rgb(0xffffff, 0.7f), soft: 1.5f);
-        c.Fill(Star(bx + 20, cy - 12, 8, 2.5f, 4, 0), Rgb(0xffffff));
+        c.Fill(Star(bx + 20, cy - 12, 8, 2.5f, 4, 0), HotCore);
     }
 
     private static void Missile(Canvas c)
     {
         float cy = c.Height / 2f;
-        // exhaust to the right
-        c.Fill(new Ellipse(218, cy, 40, 24), Rgb(0xff6a1a, 0.45f), soft: 18);
-        c.Fill(new Capsule(190, cy, 250, cy, 11, 2), Paint.Linear(190, 0, Rgb(0xffe27a), 250, 0, Rgb(0xff4a1a, 0f)), soft: 3);
+        // exhaust to the right, red-hot
+        c.Fill(new Ellipse(218, cy, 40, 24), Rgb(0xff2a10, 0.5f), soft: 18);
+        c.Fill(new Capsule(190, cy, 250, cy, 11, 2), Paint.Linear(190, 0, HotOrange, 250, 0, Rgb(0xff2a10, 0f)), soft: 3);
         c.Fill(new Capsule(190, cy, 228, cy, 6, 1.5f), Rgb(0xffffff, 0.9f), soft: 2);
         // fins, body and nose
         var finTop = new Polygon(150, cy - 12, 182, cy - 12, 196, cy - 34, 178, cy - 34);
@@ -248,12 +262,13 @@ internal static partial class Pictures
         var body = new RoundRect(40, cy - 15, 152, 30, 9);
         var nose = new Polygon(8, cy, 44, cy - 15, 48, cy - 15, 48, cy + 15, 44, cy + 15).Grow(2);
         var all = new Union(new Union(finTop, finBot), new Union(body, nose));
+        HotGlow(c, all, 8f, 0.4f);
         c.Fill(all.Grow(InkWidth), EnemyInk);
         c.Fill(finTop, Rgb(0xb02026));
         c.Fill(finBot, Rgb(0x8a161c));
         c.Fill(body, Paint.Vertical(cy - 15, Rgb(0xe8edf2), cy + 15, Rgb(0x8a96a3)));
         c.Fill(nose, Paint.Vertical(cy - 15, Rgb(0xff6a5a), cy + 15, Rgb(0xa8141c)));
-        HazardStripes(c, Rect(60, cy - 15, 22, 30).And(body), 9, 0.6f);
+        HazardStripes(c, Rect(60, cy - 15, 22, 30).And(body), 9, 0.6f, HotOrange);
         c.Fill(Rect(150, cy - 15, 8, 30).And(body), Rgb(0x4a525d));
         c.Fill(new RoundRect(46, cy - 11, 140, 4, 2), Rgb(0xffffff, 0.7f));
         c.Fill(new Capsule(18, cy - 5, 36, cy - 11, 2), Rgb(0xffffff, 0.55f));
@@ -448,7 +463,7 @@ internal static partial class Pictures
         // a clamp with hazard stripes at the top
         var clamp = new RoundRect(14, 0, 52, 34, 6);
         c.Fill(clamp.Grow(InkWidth), EnemyInk);
-        HazardStripes(c, clamp, 12, 0.8f);
+        HazardStripes(c, clamp, 12, 0.8f, HotOrange);
         c.Fill(new RoundRect(24, 30, 32, 14, 4).Grow(InkWidth), EnemyInk);
         c.Fill(new RoundRect(24, 30, 32, 14, 4), Paint.Vertical(30, Rgb(0x5a626e), 44, Rgb(0x2a2f36)));
         // the sagging cable
@@ -460,11 +475,12 @@ internal static partial class Pictures
             Shape seg = new Capsule(a.X, a.Y, b.X, b.Y, 7);
             cable = cable is null ? seg : new Union(cable, seg);
         }
+        HotGlow(c, cable!, 7f, 0.3f);
         c.Fill(cable!.Grow(InkWidth), EnemyInk);
         c.Fill(cable!, Rgb(0x26282d));
         c.Fill(new Offset(cable!, -2.5f, 0).And(cable!).Minus(new Offset(cable!, -5f, 0)), Rgb(0x5a5f68), blend: Blend.Atop);
-        // red and yellow warning tape wrapped around it
-        foreach (var (t, col) in new[] { (0.22f, HazardRed), (0.5f, HazardYellow), (0.78f, HazardRed) })
+        // red and orange warning tape wrapped around it
+        foreach (var (t, col) in new[] { (0.22f, HazardRed), (0.5f, HotOrange), (0.78f, HazardRed) })
         {
             var p = Point(t);
             var tape = Rect(p.X - 12, p.Y - 7, 24, 14).And(cable!.Grow(1.5f));
@@ -479,11 +495,11 @@ internal static partial class Pictures
             c.Fill(new Capsule(end.X, end.Y, end.X + dx, end.Y + len, 1.8f), Rgb(0xe08a3a));
         }
         float sy = end.Y + 22;
-        c.Fill(new Circle(end.X, sy, 30), Rgb(0xffe066, 0.5f), soft: 22);
-        c.Fill(Star(end.X, sy, 22, 6, 6, -10), Rgb(0xffe27a));
-        c.Fill(Star(end.X, sy, 12, 4, 4, 20), Rgb(0xffffff));
+        c.Fill(new Circle(end.X, sy, 32), Rgb(0xff2a10, 0.5f), soft: 22);
+        c.Fill(Star(end.X, sy, 22, 6, 6, -10), HotOrange);
+        c.Fill(Star(end.X, sy, 12, 4, 4, 20), HotCore);
         foreach (var (dx, dy, r) in new[] { (-22f, 26f, 5f), (20f, 18f, 6f), (14f, 40f, 4f), (-14f, 44f, 4f), (26f, -6f, 3.5f) })
-            c.Fill(Star(end.X + dx, sy + dy, r * 1.8f, r * 0.5f, 4, 10), Rgb(0xfff3a0));
+            c.Fill(Star(end.X + dx, sy + dy, r * 1.8f, r * 0.5f, 4, 10), Rgb(0xff8a50));
         for (int i = 0; i < 3; i++)
         {
             float a = -0.6f + i * 0.6f;
@@ -494,15 +510,17 @@ internal static partial class Pictures
     private static void SpikeBall(Canvas c)
     {
         float cx = 80, cy = 80;
-        Shape spikes = Star(cx, cy, 74, 40, 10, -90);
+        Shape spikes = Star(cx, cy, 70, 38, 10, -90);
+        HotGlow(c, spikes, 5f, 0.45f);
         c.Fill(spikes.Grow(InkWidth), EnemyInk);
         c.Fill(spikes, Paint.Radial(cx - 24, cy - 24, 100, Rgb(0x8a929c), Rgb(0x2a2e34)));
         // each spike gets a lit edge
         for (int i = 0; i < 10; i++)
         {
             float a = (-90 + i * 36) * MathF.PI / 180f;
-            float tx = cx + MathF.Cos(a) * 70, ty = cy + MathF.Sin(a) * 70;
+            float tx = cx + MathF.Cos(a) * 66, ty = cy + MathF.Sin(a) * 66;
             c.Fill(new Capsule(cx + MathF.Cos(a) * 44, cy + MathF.Sin(a) * 44, tx, ty, 2.2f, 0.6f), Rgb(0xd9e0e6, 0.6f));
+            c.Fill(new Circle(tx, ty, 4.5f), HotOrange, soft: 2);
         }
         var ball = new Circle(cx, cy, 46);
         c.Fill(ball.Grow(InkWidth), EnemyInk);

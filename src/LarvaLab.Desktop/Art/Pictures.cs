@@ -13,12 +13,6 @@ internal static partial class Pictures
     public static IReadOnlyList<Picture> All() =>
     [
         new("floorTile", 256, 256, FloorTile, Tiles: true, Unit: SceneryUnit),
-        new("wallBack", 470, 448, c => Wall(c, WallKind.Cabinet), Tiles: true, Unit: SceneryUnit),
-        new("wallTank", 470, 448, c => Wall(c, WallKind.Tank), Tiles: true, Unit: SceneryUnit),
-        new("wallPipes", 470, 448, c => Wall(c, WallKind.Pipes), Tiles: true, Unit: SceneryUnit),
-        new("wallShelf", 470, 448, c => Wall(c, WallKind.Shelf), Tiles: true, Unit: SceneryUnit),
-        new("wallScreen", 470, 448, c => Wall(c, WallKind.Screen), Tiles: true, Unit: SceneryUnit),
-        new("wallStripe", 512, 38, WallStripe, Tiles: true, Unit: SceneryUnit),
         new("larvaBody", 260, 180, c => Larva(c, LarvaFace.Normal), Unit: CreatureUnit),
         new("larvaBodyEat", 260, 180, c => Larva(c, LarvaFace.Eat), Unit: CreatureUnit),
         new("larvaDead", 260, 180, c => Larva(c, LarvaFace.Dead), Unit: CreatureUnit),
@@ -46,6 +40,7 @@ internal static partial class Pictures
         new(BakedArt.MissingId, 64, 64, Missing),
         .. EnemyPictures(),
         .. HazardPictures(),
+        .. ZonePictures(),
         .. ItemIconPictures(),
         .. ProgressionPictures(),
     ];

@@ -10,15 +10,15 @@ internal static partial class Pictures
     private static void FloorTile(Canvas c)
     {
         float w = c.Width, h = c.Height;
-        var seam = Rgb(0x22393f);
+        var seam = Rgb(0x3a5a60);
         var plateTop = Rgb(0x5b8f95);
         var plateBottom = Rgb(0x4c7d84);
         c.Fill(Rect(0, 0, w, h), seam);
-        const float gap = 4f;
+        const float gap = 2.5f;
         var plate = new RoundRect(gap, gap, w - 2 * gap, h - 2 * gap, 10);
         // bevel: light top-left edge, dark bottom-right edge, then the face
-        c.Fill(plate, Rgb(0x7fb3b6));
-        c.Fill(new RoundRect(gap + 2, gap + 3, w - 2 * gap - 2, h - 2 * gap - 3, 9), Rgb(0x3b666d));
+        c.Fill(plate, Rgb(0x6fa3a7));
+        c.Fill(new RoundRect(gap + 2, gap + 3, w - 2 * gap - 2, h - 2 * gap - 3, 9), Rgb(0x456f76));
         c.Fill(new RoundRect(gap + 2, gap + 2, w - 2 * gap - 4, h - 2 * gap - 5, 8), Paint.Vertical(gap, plateTop, h - gap, plateBottom));
         // a broad soft sheen across the plate
         c.Fill(new Polygon(0, 150, 150, 0, 230, 0, 0, 230), Rgb(0xffffff, 0.05f), soft: 40, blend: Blend.Atop);
@@ -57,35 +57,12 @@ internal static partial class Pictures
 
     // ---- back wall ----
 
-    private enum WallKind { Cabinet, Tank, Pipes, Shelf, Screen }
-
     private static readonly Vector4 WallLine = Rgb(0x3b4552);
-
-    private static void Wall(Canvas c, WallKind kind)
-    {
-        WallBase(c);
-        // side props only where the piece is wide enough for them
-        if (c.Width >= 640) WallSides(c, kind);
-        // the main piece of furniture in the middle, scaled about its foot to fit a narrow piece
-        float s = MathF.Min(1f, (c.Width - 12f) / 512f);
-        c.SetTransform((c.Width - 512 * s) / 2f, c.Height * (1f - s), s);
-        switch (kind)
-        {
-            case WallKind.Cabinet: WallCabinet(c); break;
-            case WallKind.Tank: WallTank(c); break;
-            case WallKind.Pipes: WallPipes(c); break;
-            case WallKind.Shelf: WallShelf(c); break;
-            case WallKind.Screen: WallScreen(c); break;
-        }
-        c.SetTransform(0, 0, 1f);
-        // one grain for every piece so their edges match
-        c.Grain(0.04f, 32, 28, 5);
-    }
 
     /// <summary>Panels, rail and skirting shared by every wall piece so any two sit side by side.</summary>
     private static void WallBase(Canvas c)
     {
-        float w = c.Width, h = c.Height;
+        float w = c.Width, h = WallPanelHeight;
         c.Fill(Rect(0, 0, w, h), Paint.Vertical(0, Rgb(0x56636f), 300, Rgb(0x5f6d7a)));
         // panel seams at the edges and the middle
         float[] seams = [0, w / 2, w];
@@ -116,20 +93,6 @@ internal static partial class Pictures
         }
         c.Fill(Rect(0, 418, w, h - 418), Rgb(0x363e48));
         c.Fill(Rect(0, 418, w, 2.5f), Rgb(0x56616c));
-    }
-
-    /// <summary>Small props at both sides of a wall piece, clear of its edges.</summary>
-    private static void WallSides(Canvas c, WallKind kind)
-    {
-        float right = c.Width - 64;
-        switch (kind)
-        {
-            case WallKind.Cabinet: WallSign(c, 62, 120); Extinguisher(c, right, 294); break;
-            case WallKind.Tank: GasBottles(c, 40, 294); ControlBox(c, right, 140); break;
-            case WallKind.Pipes: ControlBox(c, 64, 150); WallSign(c, right, 110); break;
-            case WallKind.Shelf: HangingCoat(c, 64, 96); WallPhone(c, right, 150); break;
-            default: Poster(c, 62, 110); GasBottles(c, right - 24, 294); break;
-        }
     }
 
     private static void WallSign(Canvas c, float cx, float cy)
@@ -169,63 +132,6 @@ internal static partial class Pictures
             c.Fill(new RoundRect(bx - 11, bottom - hgt + 14, 5, hgt - 30, 2.5f), Rgb(0xffffff, 0.18f));
         }
         c.Fill(new RoundRect(x - 24, bottom - 70, 80, 6, 3), Rgb(0x3a424c));
-    }
-
-    private static void ControlBox(Canvas c, float cx, float cy)
-    {
-        var box = new RoundRect(cx - 40, cy - 50, 80, 100, 8);
-        c.Fill(box.Grow(2.5f), WallLine);
-        c.Fill(box, Rgb(0x56626e));
-        c.Fill(new RoundRect(cx - 32, cy - 42, 64, 34, 4), Rgb(0x34505a));
-        for (int i = 0; i < 4; i++) c.Fill(Rect(cx - 26 + i * 14, cy - 34 + (i % 2) * 6, 9, 20 - (i % 2) * 6), Rgb(0x7fb0a8, 0.6f));
-        Vector4[] lamps = [Rgb(0x9a6e66), Rgb(0x7ea078), Rgb(0xb5a36a)];
-        for (int i = 0; i < 3; i++) c.Fill(new Circle(cx - 22 + i * 22, cy + 10, 6), lamps[i]);
-        c.Fill(new RoundRect(cx - 28, cy + 26, 56, 12, 4), Rgb(0x434d58));
-        c.Fill(new Capsule(cx, cy + 50, cx, 296, 4), Rgb(0x3a424c));
-    }
-
-    private static void HangingCoat(Canvas c, float cx, float top)
-    {
-        c.Fill(new Circle(cx, top, 6), Rgb(0x3a424c));
-        var coat = new Polygon(cx - 14, top + 6, cx + 14, top + 6, cx + 40, top + 40, cx + 34, top + 170, cx - 34, top + 170, cx - 40, top + 40).Grow(4);
-        c.Fill(coat.Grow(2.5f), WallLine);
-        c.Fill(coat, Paint.Vertical(top, Rgb(0xaab4bd), top + 170, Rgb(0x8d98a3)));
-        c.Fill(new Polygon(cx - 10, top + 8, cx + 10, top + 8, cx, top + 70), Rgb(0x6d7a86));
-        c.Fill(new Capsule(cx, top + 70, cx, top + 170, 1.5f), Rgb(0x6d7a86));
-        c.Fill(new RoundRect(cx + 12, top + 60, 18, 14, 2), Rgb(0x7d8994));
-        c.Fill(new RoundRect(cx + 15, top + 52, 3, 12, 1), Rgb(0x6a7e9a));
-    }
-
-    private static void WallPhone(Canvas c, float cx, float cy)
-    {
-        var phone = new RoundRect(cx - 26, cy - 44, 52, 88, 8);
-        c.Fill(phone.Grow(2.5f), WallLine);
-        c.Fill(phone, Rgb(0x5a6672));
-        c.Fill(new Capsule(cx - 16, cy - 34, cx - 16, cy + 30, 8), Rgb(0x434d58));
-        for (int j = 0; j < 4; j++)
-            for (int i = 0; i < 3; i++)
-                c.Fill(new Circle(cx + 2 + i * 9, cy - 22 + j * 12, 3), Rgb(0x7d8a95));
-        for (int i = 0; i < 14; i++)
-        {
-            float t0 = i / 14f, t1 = (i + 1) / 14f;
-            c.Fill(new Capsule(cx - 16 + MathF.Sin(t0 * 20) * 5, cy + 36 + t0 * 60, cx - 16 + MathF.Sin(t1 * 20) * 5, cy + 36 + t1 * 60, 1.8f), Rgb(0x3a424c));
-        }
-    }
-
-    private static void Poster(Canvas c, float cx, float cy)
-    {
-        var poster = new RoundRect(cx - 44, cy - 60, 88, 120, 4);
-        c.Fill(poster.Grow(2.5f), WallLine);
-        c.Fill(poster, Rgb(0x8f9aa4));
-        // a grub diagram with leader lines
-        var grub = new SmoothUnion(new Ellipse(cx - 16, cy - 10, 14, 11), new Ellipse(cx + 10, cy - 14, 18, 16), 6);
-        c.Fill(grub, Rgb(0xa58a86));
-        c.Fill(new Circle(cx + 16, cy - 18, 3.5f), Rgb(0x4a4048));
-        c.Fill(new Capsule(cx + 22, cy - 26, cx + 36, cy - 44, 1.2f), Rgb(0x4a535d));
-        c.Fill(new Capsule(cx - 24, cy - 2, cx - 36, cy + 14, 1.2f), Rgb(0x4a535d));
-        for (int i = 0; i < 4; i++) c.Fill(Rect(cx - 34, cy + 22 + i * 9, 68 - (i % 2) * 20, 4), Rgb(0x5d6873));
-        c.Fill(new Circle(cx - 40, cy - 56, 3), Rgb(0x4a535d));
-        c.Fill(new Circle(cx + 40, cy - 56, 3), Rgb(0x4a535d));
     }
 
     private static void WallCabinet(Canvas c)
@@ -516,24 +422,6 @@ internal static partial class Pictures
             float y0 = 240 + MathF.Sin(t0 * MathF.PI) * 28, y1 = 240 + MathF.Sin(t1 * MathF.PI) * 28;
             c.Fill(new Capsule(x0, y0, x1, y1, 3f), Rgb(0x3a424c));
         }
-    }
-
-    private static void WallStripe(Canvas c)
-    {
-        float w = c.Width, h = c.Height;
-        c.Fill(Rect(0, 0, w, h), Rgb(0x2f343c));
-        var band = Rect(0, 5, w, h - 10);
-        const float period = 64f;
-        for (int i = -1; i <= (int)(w / period) + 1; i++)
-        {
-            float x = i * period;
-            var stripe = new Polygon(x, 5, x + period * 0.5f, 5, x + period * 0.5f - (h - 10), h - 5, x - (h - 10), h - 5).And(band);
-            c.Fill(stripe, Rgb(0xc6a346));
-        }
-        c.Fill(Rect(0, 0, w, 5), Rgb(0x66717c));
-        c.Fill(Rect(0, 0, w, 1.5f), Rgb(0x8994a0));
-        c.Fill(Rect(0, h - 5, w, 5), Rgb(0x4a535d));
-        c.Grain(0.06f, 32, 2, 3);
     }
 
     private static void LevelFlag(Canvas c)

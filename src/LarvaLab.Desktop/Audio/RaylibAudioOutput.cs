@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using LarvaLab.Engine.Services;
 using Raylib_cs;
 
@@ -23,7 +25,12 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     };
     private const int DefaultVoices = 4;
 
+    /// <summary>Limits raylib's final mix; raylib calls it on its audio thread, so it lives in a static.</summary>
+    private static readonly Limiter MixLimiter = new(SoundSynth.EffectSampleRate, Limiter.DefaultCeiling);
+    private static bool _limiterAttached;
+
     private readonly SilentAudioOutput _state = new();
+    private readonly EffectThrottle _throttle = new();
     private readonly ILog _log;
     private readonly SoundBank? _bank;
     private readonly bool _ownsBank;
@@ -53,6 +60,11 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         }
         _bank = bank ?? SoundBank.StartAll();
         _ownsBank = bank is null;
+        if (!_limiterAttached)
+        {
+            Raylib.AttachAudioMixedProcessor(&LimitMix);
+            _limiterAttached = true;
+        }
         _log.Info("audio: device open");
     }
 
@@ -115,14 +127,17 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         }
         float volume = Clamp01(_state.EffectVolume * volumeScale);
         if (volume <= 0f) return;
+        if (!_throttle.Start(clipId, volume, out volume, out float pitch)) return;
         var voice = voices.Next();
         Raylib.SetSoundVolume(voice, volume);
+        Raylib.SetSoundPitch(voice, pitch);
         Raylib.PlaySound(voice);
     }
 
     public void Update(float realDeltaSeconds)
     {
         _state.Update(realDeltaSeconds);
+        _throttle.Advance(realDeltaSeconds);
         if (!DeviceReady || _bank is null) return;
         int budget = LoadsPerUpdate;
         if (_effects.Count + _failed.Count < SoundSynth.EffectIds.Count)
@@ -152,7 +167,12 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             foreach (var m in _music.Values) Raylib.UnloadMusicStream(m.Music);
             _music.Clear(); // the pinned WAV bytes can go only after the stream is unloaded
             _current = null;
-            if (_ownsDevice) Raylib.CloseAudioDevice();
+            if (_ownsDevice)
+            {
+                if (_limiterAttached) Raylib.DetachAudioMixedProcessor(&LimitMix);
+                _limiterAttached = false;
+                Raylib.CloseAudioDevice();
+            }
             DeviceReady = false;
         }
         if (_ownsBank) _bank?.Dispose();
@@ -239,6 +259,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         _effects[id] = loaded;
         return loaded;
     }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void LimitMix(void* buffer, uint frames) => MixLimiter.ProcessStereo(new Span<float>(buffer, (int)frames * 2));
 
     private static float Clamp01(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
 

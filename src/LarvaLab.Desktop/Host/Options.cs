@@ -23,7 +23,8 @@ public sealed class Options
     /// <summary>Window: write the time of every frame to this file.</summary>
     public string? FrameStats { get; private set; }
     /// <summary>Window: multisampled edges (on by default).</summary>
-    public bool Msaa { get; private set; } = true;
+    /// <summary>Smoothed edges: on, off, or null to let the renderer decide.</summary>
+    public bool? Msaa { get; private set; }
     /// <summary>Window: write a picture of every sprite into this folder.</summary>
     public string? Gallery { get; private set; }
     /// <summary>save import: read the string from this file ("-" for standard input).</summary>
@@ -51,8 +52,8 @@ public sealed class Options
           --start-at METRES   begin each run at this distance, unhurt (to look at later parts of the lab)
           --size WxH          window size in pixels (default 1280x720)
           --fullscreen        start in full screen (F11 or Alt+Enter toggle it)
-          --frame-stats FILE  write the time of every frame to FILE
-          --msaa on|off       smoothed edges (default on)
+          --frame-stats FILE  at exit, write frame-time percentiles and peak memory to FILE
+          --msaa on|off       smoothed edges (default: on for hardware renderers)
           --gallery DIR       write a picture of every sprite into DIR
           --runs N            simulate: number of runs (default 1)
           -h, --help          show this text
@@ -192,7 +193,7 @@ public sealed class Options
         o.FullScreen = result.GetValue(g.FullScreen);
         if (result.GetValue(g.Size) is { } size) (o.Width, o.Height) = size;
         o.FrameStats = result.GetValue(g.FrameStats);
-        o.Msaa = result.GetValue(g.Msaa) != "off";
+        o.Msaa = result.GetValue(g.Msaa) switch { "on" => true, "off" => false, _ => null };
         o.Gallery = result.GetValue(g.Gallery);
         if (o.Screenshot is not null && o.Frames is null) throw new ArgumentException("--screenshot needs --frames N");
         return o;

@@ -59,7 +59,7 @@ internal static class WindowHost
         DataFolder = Storage.DataFolder.Locate(o.DataDir),
         FrameStatsFile = o.FrameStats,
         // the command line's default "on" leaves it to the renderer; "off" turns it off everywhere
-        Msaa = o.Msaa ? null : false,
+        Msaa = o.Msaa,
         GalleryDir = o.Gallery,
     };
 

@@ -90,8 +90,11 @@ public sealed class Renderer : IDisposable
         SetOpaque(false);
     }
 
-    /// <summary>Shots glow: their pictures add light to what is behind them.</summary>
-    public static bool GlowsAdditively(string id) => id.StartsWith("shot", StringComparison.Ordinal);
+    /// <summary>
+    /// Pictures drawn by adding light to what is behind them. None today: shots carry their own red glow and dark
+    /// rim, which added light would wash out to pale yellow over the light floors.
+    /// </summary>
+    public static bool GlowsAdditively(string id) => false;
 
     private void SetAdditive(bool on)
     {

@@ -69,6 +69,7 @@ public sealed class GameContent
     public required HazardsFile Hazards { get; init; }
     public required SpawnerFile Spawner { get; init; }
     public required SceneFile Scene { get; init; }
+    public required ZonesFile Zones { get; init; }
     public required UpgradesFile Upgrades { get; init; }
     public required BoxesFile Boxes { get; init; }
     public required HatsFile Hats { get; init; }
@@ -101,7 +102,8 @@ public sealed class GameContent
         var upgrades = Read<UpgradesFile>(folder, UpgradesFile.FileName);
         var boxes = Read<BoxesFile>(folder, BoxesFile.FileName);
         var hats = Read<HatsFile>(folder, HatsFile.FileName);
-        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Scene = scene, Upgrades = upgrades, Boxes = boxes, Hats = hats };
+        var zones = Read<ZonesFile>(folder, StageValidation.ZonesFileName);
+        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Scene = scene, Zones = zones, Upgrades = upgrades, Boxes = boxes, Hats = hats };
         content.Validate();
         return content;
     }
@@ -184,6 +186,7 @@ public sealed class GameContent
         }
         SpawnValidation.Validate(this);
         SceneValidation.Validate(Scene);
+        StageValidation.Validate(Zones, Spawner, Enemies);
         Upgrades.Validate();
         Boxes.Validate();
         Hats.Validate();

@@ -53,23 +53,29 @@ public sealed class LevelFlagRecord
 }
 
 /// <summary>
-/// The floor: two strips of tiles side by side, each as wide as the view; the back wall: a row of pieces
-/// standing on <see cref="wallBottom"/>, as many as fit into the jump of a piece.
+/// The floor: two strips of tiles side by side, with decal slots the zone look fills; the back wall: a row of
+/// pieces standing on <see cref="wallBottom"/>, as many as fit into the jump of a piece, each with a plain end on
+/// either side so the row reaches past the view wherever the camera goes. The pictures come from the zones.
 /// </summary>
 [CopiedOnto(typeof(BGMove))]
 public sealed class BackgroundRecord
 {
     [NotCopied] public required float stripWidth { get; set; }
-    [NotCopied] public required PictureRecord floorTile { get; set; }
+    [NotCopied] public required float tileSize { get; set; }
+    [NotCopied] public required int floorOrder { get; set; }
     [NotCopied] public required int tileColumns { get; set; }
     [NotCopied] public required int tileRows { get; set; }
-    [NotCopied] public required string[] walls { get; set; }
     [NotCopied] public required int wallPieces { get; set; }
     [NotCopied] public required float wallTop { get; set; }
     [NotCopied] public required float wallBottom { get; set; }
     [NotCopied] public required int wallOrder { get; set; }
-    /// <summary>The stripe along each wall piece; as wide as the piece.</summary>
-    [NotCopied] public required PictureRecord stripe { get; set; }
+    /// <summary>The plain ends, under every piece.</summary>
+    [NotCopied] public required int wallEndOrder { get; set; }
+    [NotCopied] public required int decalsPerStrip { get; set; }
+    [NotCopied] public required int decalOrder { get; set; }
+    /// <summary>Decals lie between these heights: the floor the camera shows.</summary>
+    [NotCopied] public required float decalTop { get; set; }
+    [NotCopied] public required float decalBottom { get; set; }
     public required float wallMinX { get; set; }
     public required float wallJump { get; set; }
 }
@@ -132,13 +138,14 @@ internal static class SceneValidation
         SpawnValidation.Size(f, "levelFlag.hitBox", s.levelFlag.hitBox);
         SpawnValidation.Point(f, "levelFlag.hitOffset", s.levelFlag.hitOffset);
         var b = s.background;
-        Picture(f, "background.floorTile", b.floorTile);
-        Picture(f, "background.stripe", b.stripe);
         if (b.stripWidth <= 0) throw new ContentException(f, "background.stripWidth", "must be above 0");
+        if (b.tileSize <= 0) throw new ContentException(f, "background.tileSize", "must be above 0");
         if (b.tileColumns < 1 || b.tileRows < 1) throw new ContentException(f, "background.tileColumns", "columns and rows must be at least 1");
-        if (b.walls.Length == 0) throw new ContentException(f, "background.walls", "needs at least one wall picture");
-        for (int i = 0; i < b.walls.Length; i++) SpawnValidation.SpriteId(f, $"background.walls[{i}]", b.walls[i]);
+        if (MathF.Abs(b.tileColumns * b.tileSize - b.stripWidth) > 1e-3f)
+            throw new ContentException(f, "background.tileColumns", "columns of tileSize must fill stripWidth exactly");
         if (b.wallPieces < 1) throw new ContentException(f, "background.wallPieces", "must be at least 1");
+        if (b.decalsPerStrip < 0) throw new ContentException(f, "background.decalsPerStrip", "must not be negative");
+        if (b.decalBottom >= b.decalTop) throw new ContentException(f, "background.decalBottom", "must be below decalTop");
         if (b.wallTop <= b.wallBottom) throw new ContentException(f, "background.wallTop", "must be above wallBottom");
         if (b.wallJump <= 0) throw new ContentException(f, "background.wallJump", "must be above 0");
         SpawnValidation.Size(f, "endLine.size", s.endLine.size);

@@ -94,6 +94,8 @@ public sealed class EnemiesFile
     public required Dictionary<string, ArmorLook> armor { get; set; }
     public required Dictionary<string, WeaponLook> weapons { get; set; }
     public required EnemyShapeRecord shape { get; set; }
+    /// <summary>The ring that marks an enemy the creature can swallow whole.</summary>
+    public required EdibleCueTuning edibleCue { get; set; }
     public required EnemyRecord[] normalEnemy { get; set; }
     public required EnemyRecord[] fatEnemy { get; set; }
     public required EnemyRecord[] dogEnemy { get; set; }

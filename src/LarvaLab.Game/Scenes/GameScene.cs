@@ -38,7 +38,7 @@ public static class GameScene
         RecordCopy.Of(scene.camera).Onto(camObj.AddComponent<Camera>());
 
         // ---- background ----
-        BuildBackground(world, scene.background);
+        StageBackground.Build(world, content);
         WorldEdges.Build(world, scene.endLine);
 
         // ---- the creature ----
@@ -160,59 +160,6 @@ public static class GameScene
         var fx = world.CreateObject(r.name).AddComponent<ParticleEffect>();
         RecordCopy.Of(r).Onto(fx);
         return fx;
-    }
-
-    /// <summary>
-    /// The floor is two strips as wide as the view, laid side by side, each a grid of tiles; the back wall
-    /// is a row of pieces that together span the jump of a piece, so the row always covers the view.
-    /// </summary>
-    private static void BuildBackground(World world, BackgroundRecord b)
-    {
-        float stripWidth = b.stripWidth, wallWidth = b.wallJump / b.wallPieces;
-        var tile = Sprite(b.floorTile);
-        var bgObj = world.CreateObject("BG");
-        var bg = bgObj.AddComponent<BGMove>();
-        RecordCopy.Of(b).Onto(bg);
-        var strips = new GameObject[2];
-        for (int s = 0; s < 2; s++)
-        {
-            var strip = world.CreateObject("FloorStrip", bgObj);
-            strip.LocalPosition = new Vector3(s * stripWidth, 0, 0);
-            // an invisible part that gives the strip its width
-            var bounds = strip.AddComponent<SpriteRenderer>();
-            bounds.Sprite = new SpriteDef(tile.Id, stripWidth, 1f);
-            bounds.Tint = Color4.Clear;
-            if (s == 0) bg.floorSpriteRenderer = bounds;
-            for (int col = 0; col < b.tileColumns; col++)
-                for (int row = 0; row < b.tileRows; row++)
-                {
-                    var t = world.CreateObject("FloorTile", strip);
-                    t.LocalPosition = new Vector3(-stripWidth / 2 + tile.Width * (col + 0.5f), b.wallBottom - tile.Height * (row + 0.5f), 0);
-                    var sr = t.AddComponent<SpriteRenderer>();
-                    sr.Sprite = tile;
-                    sr.SortingOrder = b.floorTile.sortingOrder;
-                }
-            strips[s] = strip;
-        }
-        bg.floorTransform = strips;
-        bg.wallSprite = Array.ConvertAll(b.walls, id => new SpriteDef(id, wallWidth, b.wallTop - b.wallBottom, 0.5f, 0f));
-        var stripe = new SpriteDef(b.stripe.sprite, wallWidth * b.stripe.size[0], b.stripe.size[1]);
-        var walls = new GameObject[b.wallPieces];
-        for (int i = 0; i < walls.Length; i++)
-        {
-            var wall = world.CreateObject("Wall", bgObj);
-            wall.LocalPosition = new Vector3(b.wallMinX + wallWidth * (i + 0.5f), b.wallBottom, 0);
-            var sr = wall.AddComponent<SpriteRenderer>();
-            sr.Sprite = bg.wallSprite[i % bg.wallSprite.Length];
-            sr.SortingOrder = b.wallOrder + i;
-            var st = world.CreateObject("WallStripe", wall);
-            st.LocalPosition = b.stripe.at is { } at ? At(at) : Vector3.Zero;
-            var ss = st.AddComponent<SpriteRenderer>();
-            ss.Sprite = stripe;
-            ss.SortingOrder = b.stripe.sortingOrder;
-            walls[i] = wall;
-        }
-        bg.wallTransform = walls;
     }
 
     /// <summary>The five pools: coins, pistol shots, launcher shots, small and big meat.</summary>

@@ -137,6 +137,7 @@ public sealed class SpawnTemplates
             AddBoxHit(o, size, new Vector2(0f, bodyY), shape.hitBox);
 
             enemy.shadow = AddShadow(w, o, size.X * shape.shadow.width, shadowAt);
+            Presentation.EdibleCue.Attach(w, enemy, looks.edibleCue);
             var bodyObj = AddPicture(w, o, "Body", idle, new Vector3(0f, bodyY, 0f), order.body);
             bodyObj.AddComponent<Animator>();
             enemy.body = bodyObj;

@@ -91,7 +91,8 @@ public sealed unsafe class RaylibAudioDeviceTests
             float quarter = Run(audio, 0.3);
             Assert.InRange(quarter / full, 0.15f, 0.4f);
 
-            // The same clip twice, 0.1 s apart: the second must not cut the first off, so the energy doubles.
+            // The same clip twice, 0.1 s apart: the second must not cut the first off, so the energies add up
+            // (the second a little softer, as a quick repeat plays).
             audio.EffectVolume = 1f;
             TakePeak();
             audio.PlayEffect("explosion", 0.5f);
@@ -104,12 +105,46 @@ public sealed unsafe class RaylibAudioDeviceTests
             audio.PlayEffect("explosion", 0.5f);
             Pump(audio, 1.8);
             double total = Energy();
-            Assert.InRange(total / single, 1.7, 2.4);
+            var throttle = new EffectThrottle();
+            throttle.Start("explosion", 0.5f, out float first, out _);
+            throttle.Advance(0.1f);
+            throttle.Start("explosion", 0.5f, out float second, out _);
+            double expected = 1 + (double)(second / first) * (second / first);
+            Assert.InRange(total / single, expected * 0.85, expected * 1.2);
 
             audio.PlayEffect("no-such-clip");
             audio.EffectVolume = 0f;
             audio.PlayEffect("explosion");
             Assert.True(Run(audio, 0.5) < 0.001f);                   // muted: silent
+        }
+        finally { Raylib.DetachAudioMixedProcessor(&Listen); }
+        Assert.Empty(log.Errors);
+    }
+
+    [PulseFact]
+    public void A_pile_up_of_loud_effects_over_the_music_stays_below_minus_one_dBFS()
+    {
+        var log = new MemoryLog();
+        string[] loud = ["explosion", "launcher", "motherMaggot", "pickGold", "eatMeat", "pistol0", "enemyAttacked1", "playerDeath"];
+        using var bank = SoundBank.Start(loud, ["ingameBGM"]);
+        using var audio = Open(log, bank);
+        try
+        {
+            audio.MusicVolume = 1f;
+            audio.EffectVolume = 1f;
+            audio.SetMusic("ingameBGM");
+            audio.PlayMusic();
+            Pump(audio, 0.3);
+            TakePeak();
+            // everything at once, then again and again a few frames apart
+            for (int round = 0; round < 6; round++)
+            {
+                foreach (string id in loud) audio.PlayEffect(id);
+                Pump(audio, 0.05);
+            }
+            float peak = Run(audio, 1.0);
+            Assert.True(peak > 0.3f, $"the pile-up is silent ({peak})");
+            Assert.True(peak < MathF.Pow(10f, -1f / 20f), $"the mix peaked at {20 * MathF.Log10(peak):0.00} dBFS");
         }
         finally { Raylib.DetachAudioMixedProcessor(&Listen); }
         Assert.Empty(log.Errors);

@@ -41,7 +41,8 @@ public class CommandLineTests
     {
         var o = Options.Parse(["--msaa", "off", "--frame-stats", "f.csv", "--gallery", "g", "--size", "800x450", "--seed", "-3"]);
         Assert.Equal((false, "f.csv", "g", 800, 450, -3), (o.Msaa, o.FrameStats, o.Gallery, o.Width, o.Height, o.Seed));
-        Assert.True(Options.Parse([]).Msaa);
+        Assert.Null(Options.Parse([]).Msaa);
+        Assert.True(Options.Parse(["--msaa", "on"]).Msaa);
         Assert.Contains("on or off", Assert.Throws<ArgumentException>(() => Options.Parse(["--msaa", "maybe"])).Message);
     }
 

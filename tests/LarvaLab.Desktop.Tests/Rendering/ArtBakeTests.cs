@@ -8,7 +8,8 @@ public sealed class ArtBakeTests
 
     public static TheoryData<string> Ids => new()
     {
-        "floorTile", "wallBack", "wallTank", "wallPipes", "wallShelf", "wallScreen", "wallStripe",
+        "floorTile", "wallBack", "wallTank", "wallPipes", "wallShelf", "wallScreen", "wallPlainLab", "wallRack", "wallLockers", "wallHangarDoor",
+        "floorConcrete", "floorGrate", "floorHangar", "decalLight", "decalCable",
         "larvaBody", "larvaBodyEat", "larvaDead", "shadow", "meat0", "meat1", "meat2", "coin", "levelFlag",
         "iconGold", "iconDistance", "iconHeart", "iconPause", "iconMusic", "iconSound", "iconStar",
         "uiRound", "uiBarFrame", "titleLogo",
@@ -52,7 +53,9 @@ public sealed class ArtBakeTests
     [InlineData("floorTile", true)]
     [InlineData("floorTile", false)]
     [InlineData("wallBack", false)]
-    [InlineData("wallStripe", false)]
+    [InlineData("wallPlainHangar", false)]
+    [InlineData("floorGrate", true)]
+    [InlineData("floorHangar", false)]
     public void Tiles_repeat_without_a_visible_edge(string id, bool vertical)
     {
         var art = Baked.Value;
@@ -70,15 +73,20 @@ public sealed class ArtBakeTests
         Assert.True(diff / n < 24, $"{id}: opposite edges differ by {diff / n:0.0} on average");
     }
 
+    public static TheoryData<string, string> ZoneWalls()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var zone in LarvaLab.Game.Content.GameContent.Default.Zones.zones)
+            foreach (var wall in zone.walls) data.Add(zone.wallPlain, wall);
+        return data;
+    }
+
     [Theory]
-    [InlineData("wallTank")]
-    [InlineData("wallPipes")]
-    [InlineData("wallShelf")]
-    [InlineData("wallScreen")]
-    public void Wall_pieces_share_their_edges_so_any_two_sit_side_by_side(string id)
+    [MemberData(nameof(ZoneWalls))]
+    public void Wall_pieces_share_their_edges_so_any_two_sit_side_by_side(string plain, string id)
     {
         var art = Baked.Value;
-        var a = art.Sprites["wallBack"];
+        var a = art.Sprites[plain];
         var b = art.Sprites[id];
         Assert.Equal(a.Height, b.Height);
         foreach (int x in new[] { 0, 1, (int)a.Width - 2, (int)a.Width - 1 })

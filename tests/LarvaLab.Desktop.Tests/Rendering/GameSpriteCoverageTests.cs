@@ -43,6 +43,15 @@ public sealed class GameSpriteCoverageTests
                     case Game.Progression.ShopManager shop:
                         foreach (var id in shop.wearButtonStateSprite.Concat(shop.hatSprite)) if (id is not null) ids.Add(id);
                         break;
+                    case ZoneLook look:
+                        foreach (var z in look.zones)
+                        {
+                            foreach (var d in z.walls) ids.Add(d.Id);
+                            if (z.wallPlain is not null) ids.Add(z.wallPlain.Id);
+                            foreach (var d in z.floors) ids.Add(d.Id);
+                            foreach (var d in z.decals) ids.Add(d.Id);
+                        }
+                        break;
                     case GameManager gm:
                         foreach (var id in gm.musicOnOFFSprite) ids.Add(id);
                         foreach (var id in gm.soundOnOFFSprite) ids.Add(id);
@@ -61,5 +70,21 @@ public sealed class GameSpriteCoverageTests
         var art = BakedArt.Bake();
         var missing = ids.Where(id => !art.Sprites.ContainsKey(id)).ToList();
         Assert.True(missing.Count == 0, "not painted: " + string.Join(", ", missing));
+    }
+
+    /// <summary>Scenery is painted at the size it is drawn, at the scenery's pixels per unit, so no piece is blurred or squashed.</summary>
+    [Fact]
+    public void Zone_pictures_are_painted_at_the_size_they_are_drawn()
+    {
+        var content = LarvaLab.Game.Content.GameContent.Default;
+        var zones = LarvaLab.Game.Scenes.StageBackground.Zones(content.Zones, content.Scene.background);
+        var art = BakedArt.Bake();
+        float unit = 128f;
+        foreach (var def in zones.SelectMany(z => z.walls.Append(z.wallPlain!).Concat(z.floors).Concat(z.decals)).Distinct())
+        {
+            var s = art.Sprites[def.Id];
+            Assert.InRange(s.Width / unit, def.Width - 1f / unit, def.Width + 1f / unit);
+            Assert.InRange(s.Height / unit, def.Height - 1f / unit, def.Height + 1f / unit);
+        }
     }
 }

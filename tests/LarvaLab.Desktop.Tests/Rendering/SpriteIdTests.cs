@@ -41,7 +41,10 @@ public sealed class SpriteIdTests
         data.Add("box", 0.9f, 0.8f);
         data.Add("cageBars", 1.8f, 1.6f);
         data.Add("titleScreen", 16f, 9f);
-        foreach (var wall in new[] { "wallBack", "wallTank", "wallPipes", "wallShelf", "wallScreen" }) data.Add(wall, 22f / 6f, 3.5f);
+        data.Add("edibleRing", 1.5f, 0.62f);
+        var stage = LarvaLab.Game.Content.GameContent.Default;
+        foreach (var zone in stage.Zones.zones)
+            foreach (var wall in zone.walls.Append(zone.wallPlain)) data.Add(wall, stage.Scene.background.wallJump / stage.Scene.background.wallPieces, stage.Scene.background.wallTop - stage.Scene.background.wallBottom);
         return data;
     }
 

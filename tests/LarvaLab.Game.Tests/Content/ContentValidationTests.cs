@@ -111,6 +111,17 @@ public class ContentValidationTests
     [InlineData("hazards.json", "wire[0].damage", "-5", "wire[0].damage", "negative")]
     [InlineData("hazards.json", "tank[0].shootPoint", "[1]", "tank[0].shootPoint", "2 numbers")]
     [InlineData("hazards.json", "shots.launcher.size", "[0.5, 0]", "shots.launcher.size", "above 0")]
+    [InlineData("zones.json", "zones[1].from", "950", "zones[1] (storageHalls).from", "not a border of any enemy band")]
+    [InlineData("zones.json", "zones[2].from", "800", "zones[2] (securityWing).from", "larger than the zone before it")]
+    [InlineData("zones.json", "zones[0].from", "10", "zones[0] (specimenLab).from", "must begin at 0 m")]
+    [InlineData("zones.json", "zones[0].decals[0]", "\"decalNope\"", "zones[0] (specimenLab).decals[0]", "not in the decal table")]
+    [InlineData("zones.json", "zones[3].grade", "\"olive\"", "zones[3] (militaryHangar).grade", "not a colour")]
+    [InlineData("zones.json", "zones[1].walls", "[]", "zones[1] (storageHalls).walls", "at least one wall picture")]
+    [InlineData("zones.json", "decals.decalLane", "[2]", "decals.decalLane", "2 numbers above 0")]
+    [InlineData("zones.json", "blendMetres", "@remove", "(root)", "blendMetres")]
+    [InlineData("scene.json", "background.stripWidth", "25", "background.tileColumns", "fill stripWidth exactly")]
+    [InlineData("scene.json", "background.decalTop", "-5", "background.decalBottom", "below decalTop")]
+    [InlineData("enemies.json", "edibleCue.colour", "\"green\"", "edibleCue.colour", "not a colour")]
     [InlineData("upgrades.json", "upgrades", "@drop-last", "upgrades", "15 upgrades")]
     [InlineData("upgrades.json", "upgrades[4].maxLevel", "@remove", "upgrades[4]", "missing key 'maxLevel'")]
     [InlineData("upgrades.json", "upgrades[3].basicPrice", "0", "upgrades[3].basicPrice", "above 0")]
@@ -149,7 +160,7 @@ public class ContentValidationTests
     private static readonly Regex KnownSprite = new(
         "^(enemyNormal[0-7]_(idle|run|hit)|enemyFat[0-7]_(idle|run|hit)|enemyDog[0-3]_(idle|run|hit)|enemyGiant[0-7]_(idle|run|hit)" +
         "|enemyRider[0-3]_(idle|run|hit)|armorHelmet|armorVest|armorShield|armorPlateHeavy|weaponPistol|weaponShotgun|weaponLauncher" +
-        "|shotPistol|shotLauncher|missile|rocket[0-2]|tank|aircraft|wire|spikeball|box|shadow|meat[0-2]|coin|particleDot)$");
+        "|shotPistol|shotLauncher|missile|rocket[0-2]|tank|aircraft|wire|spikeball|box|shadow|edibleRing|meat[0-2]|coin|particleDot)$");
 
     [Fact]
     public void The_real_content_has_every_kind_and_band()
