@@ -62,10 +62,16 @@ public sealed class GameHarness : IDisposable
 
     public void Hold(bool held) => World.Input.SetPointer(held);
 
+    /// <summary>Closes the title if it shows and waits for it to fade.</summary>
+    public void CloseTitle()
+    {
+        if (App.IsShowing("GameTitlePanel")) { Press("GameTitlePanel"); StepSeconds(0.6f); }
+    }
+
     /// <summary>Closes the title if it shows, presses start and waits until the run is under way.</summary>
     public void StartRun()
     {
-        if (App.IsShowing("GameTitlePanel")) { Press("GameTitlePanel"); StepSeconds(0.6f); }
+        CloseTitle();
         Press("StartButton");
         Assert.True(StepUntil(() => GameManager.gameStart, 600), "the run did not start");
     }

@@ -22,7 +22,7 @@ public class HatTests
 
     private static void OpenEquipment(GameHarness h)
     {
-        if (h.App.IsShowing("GameTitlePanel")) { h.Press("GameTitlePanel"); h.StepSeconds(0.6f); }
+        h.CloseTitle();
         h.Press("ShopButton");
         h.Press("ShopTab1");
     }

@@ -62,7 +62,7 @@ public class LockTests
     {
         var (h, _, _) = AtGate(0);
         using var _h = h;
-        if (h.App.IsShowing("GameTitlePanel")) { h.Press("GameTitlePanel"); h.StepSeconds(0.6f); }
+        h.CloseTitle();
         h.Press("ShopButton");
         h.Record.currentGold = 1e6;
         Assert.NotNull(h.App.FindButton("UpgradeBuyButton2"));

@@ -14,7 +14,7 @@ public class ShopTests
     private static GameHarness InShop()
     {
         var h = new GameHarness();
-        if (h.App.IsShowing("GameTitlePanel")) { h.Press("GameTitlePanel"); h.StepSeconds(0.6f); }
+        h.CloseTitle();
         h.Press("ShopButton");
         h.Audio.Played.Clear();
         return h;
