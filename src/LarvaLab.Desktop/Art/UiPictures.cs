@@ -83,6 +83,27 @@ internal static partial class Pictures
         c.Fill(new Ellipse(46, 50, 11, 6).Rotate(46, 50, -30), Rgb(0xffffff, 0.75f), soft: 2);
     }
 
+    private static Shape Gear()
+    {
+        Shape gear = new Circle(64, 64, 36);
+        for (int i = 0; i < 8; i++) gear = new Union(gear, new RoundRect(55, 12, 18, 30, 5).Rotate(64, 64, i * 45f));
+        return gear.Minus(new Circle(64, 64, 15));
+    }
+
+    private static void IconGear(Canvas c) => WhiteGlyph(c, Gear());
+
+    /// <summary>A soft warm light, brightest in the middle, that fades to nothing at its edge.</summary>
+    private static void CreatureGlow(Canvas c) =>
+        c.Fill(new Ellipse(128, 90, 124, 86), Paint.Radial(128, 90, 124, Rgb(0xffffff, 0.95f), Rgb(0xffffff, 0f)), soft: 24);
+
+    /// <summary>A bubble: a thin bright ring with a glint.</summary>
+    private static void Bubble(Canvas c)
+    {
+        c.Fill(new Circle(32, 32, 28), Rgb(0xffffff, 0.12f));
+        c.Fill(new Circle(32, 32, 28).Outline(4), Rgb(0xffffff, 0.85f));
+        c.Fill(new Ellipse(22, 22, 7, 5).Rotate(22, 22, -40), Rgb(0xffffff, 0.9f), soft: 2);
+    }
+
     private static void UiRound(Canvas c) => c.Fill(new Circle(64, 64, 63), IconWhite);
 
     private static void UiBarFrame(Canvas c) => c.Fill(new RoundRect(2, 2, 252, 60, 30).Outline(6).And(new RoundRect(0, 0, 256, 64, 32)), IconWhite);

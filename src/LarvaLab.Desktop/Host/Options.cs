@@ -22,10 +22,9 @@ public sealed class Options
     public bool Help { get; private set; }
     /// <summary>Window: write the time of every frame to this file.</summary>
     public string? FrameStats { get; private set; }
-    /// <summary>Window: multisampled edges (on by default).</summary>
     /// <summary>Smoothed edges: on, off, or null to let the renderer decide.</summary>
     public bool? Msaa { get; private set; }
-    /// <summary>Window: write a picture of every sprite into this folder.</summary>
+    /// <summary>Window: write a picture of every sprite, every screen and runs at several distances into this folder.</summary>
     public string? Gallery { get; private set; }
     /// <summary>save import: read the string from this file ("-" for standard input).</summary>
     public string? ImportFile { get; private set; }
@@ -54,7 +53,8 @@ public sealed class Options
           --fullscreen        start in full screen (F11 or Alt+Enter toggle it)
           --frame-stats FILE  at exit, write frame-time percentiles and peak memory to FILE
           --msaa on|off       smoothed edges (default: on for hardware renderers)
-          --gallery DIR       write a picture of every sprite into DIR
+          --gallery DIR       write a picture of every sprite into DIR, and of every screen and of runs
+                              at 0, 1000, 3000 and 5000 m into DIR/screens, then quit
           --runs N            simulate: number of runs (default 1)
           -h, --help          show this text
 

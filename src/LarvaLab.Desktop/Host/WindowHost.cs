@@ -32,7 +32,7 @@ public sealed record WindowSettings
     public bool? Msaa { get; init; }
     /// <summary>The data folder: the baked art and the renderer seen last are cached under it. None: no cache.</summary>
     public string? DataFolder { get; init; }
-    /// <summary>A PNG of every sprite goes into this folder at start.</summary>
+    /// <summary>A PNG of every sprite goes into this folder at start, then the gallery tour's screens into its "screens" folder, and the window closes.</summary>
     public string? GalleryDir { get; init; }
 }
 
@@ -115,7 +115,8 @@ internal static class WindowHost
         long artMs = clock.ElapsedMilliseconds;
         using var audio = new RaylibAudioOutput(log);
         long audioMs = clock.ElapsedMilliseconds;
-        var app = new GameApp(new ServiceSet { Store = store, Log = log, Audio = audio }, s.Seed ?? Environment.TickCount);
+        // the gallery tour starts from a fresh progress of its own, and keeps none
+        var app = new GameApp(new ServiceSet { Store = s.GalleryDir is null ? store : new MemoryPreferenceStore(), Log = log, Audio = audio }, s.Seed ?? Environment.TickCount);
         long total = clock.ElapsedMilliseconds;
         log.Info($"started in {total} ms (window {windowMs}, font {fontMs - windowMs}, art {artMs - fontMs}, sound {audioMs - artMs}, game {total - audioMs})");
         var pilot = s.Autopilot ? new Autopilot(app, resultHoldFrames: 240) : null;
@@ -126,9 +127,9 @@ internal static class WindowHost
         double accumulator = 0;
         long frame = 0;
         GameManager? startedRun = null;
-        int exitCode = 0;
+        int exitCode = s.GalleryDir is not null && !GalleryShots.Take(app, s.GalleryDir, draw, drawList, log) ? 1 : 0;
 
-        while (!Raylib.WindowShouldClose() && !app.World.QuitRequested)
+        while (s.GalleryDir is null && !Raylib.WindowShouldClose() && !app.World.QuitRequested)
         {
             frame++;
             stats?.BeginFrame();
@@ -289,7 +290,7 @@ internal static class WindowHost
         Raylib.ToggleBorderlessWindowed();
     }
 
-    private static bool WriteScreenshot(string path, ILog log)
+    internal static bool WriteScreenshot(string path, ILog log)
     {
         try
         {

@@ -70,6 +70,7 @@ public sealed class GameContent
     public required SpawnerFile Spawner { get; init; }
     public required SceneFile Scene { get; init; }
     public required ZonesFile Zones { get; init; }
+    public required PresentationFile Presentation { get; init; }
     public required UpgradesFile Upgrades { get; init; }
     public required BoxesFile Boxes { get; init; }
     public required HatsFile Hats { get; init; }
@@ -103,7 +104,8 @@ public sealed class GameContent
         var boxes = Read<BoxesFile>(folder, BoxesFile.FileName);
         var hats = Read<HatsFile>(folder, HatsFile.FileName);
         var zones = Read<ZonesFile>(folder, StageValidation.ZonesFileName);
-        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Scene = scene, Zones = zones, Upgrades = upgrades, Boxes = boxes, Hats = hats };
+        var presentation = Read<PresentationFile>(folder, PresentationFile.FileName);
+        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Scene = scene, Zones = zones, Presentation = presentation, Upgrades = upgrades, Boxes = boxes, Hats = hats };
         content.Validate();
         return content;
     }
@@ -187,6 +189,7 @@ public sealed class GameContent
         SpawnValidation.Validate(this);
         SceneValidation.Validate(Scene);
         StageValidation.Validate(Zones, Spawner, Enemies);
+        Presentation.Validate();
         Upgrades.Validate();
         Boxes.Validate();
         Hats.Validate();

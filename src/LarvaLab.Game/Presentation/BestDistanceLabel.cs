@@ -5,7 +5,7 @@ using LarvaLab.Game.Run;
 
 namespace LarvaLab.Game.Presentation;
 
-/// <summary>Shows the best distance of the progress record on its label, after a prefix.</summary>
+/// <summary>Shows the best distance of the progress record on its label, after a prefix when one is given.</summary>
 public sealed class BestDistanceLabel : Component
 {
     public string prefix = "";
@@ -19,6 +19,7 @@ public sealed class BestDistanceLabel : Component
         var d = DataManager.Instance;
         if (_label is null || d is null || d.farthestDistance == _shown) return;
         _shown = d.farthestDistance;
-        _label.Text = prefix + "  " + _shown.ToString("0", CultureInfo.InvariantCulture) + "m";
+        string metres = _shown.ToString("0", CultureInfo.InvariantCulture) + "m";
+        _label.Text = prefix.Length == 0 ? metres : prefix + "  " + metres;
     }
 }

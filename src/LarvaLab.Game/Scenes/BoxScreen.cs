@@ -27,6 +27,8 @@ internal static class BoxScreen
         var cards = ui.Root("BoxcardPanel", 63, active: false);
         ui.Dimmer(cards, "BoxcardDimmer", UiPalette.DimmerDeep);
         ui.Label(cards, "BoxcardTitle", ui.T("flipCards"), new Place(0, -410, 1200, 100), 68, UiPalette.Accent);
+        // the close button comes first: a tap that goes to the topmost button flips the cards before it collects
+        ui.TextButton(cards, "BoxcardCloseButton", ui.T("collect"), new Place(0, 390, 520, 120), boxes.CloseBoxcardPanel, UiPalette.Teal, UiPalette.TealInk, 60);
         boxes.boxcardList = new BoxcardList[4];
         for (int i = 0; i < 4; i++)
         {
@@ -59,7 +61,6 @@ internal static class BoxScreen
                 labelWidth = CardWidth - 40,
             };
         }
-        ui.TextButton(cards, "BoxcardCloseButton", ui.T("collect"), new Place(0, 390, 520, 120), boxes.CloseBoxcardPanel, UiPalette.Teal, UiPalette.TealInk, 60);
         boxes.boxcardPanel = cards;
     }
 }

@@ -2,40 +2,54 @@ using LarvaLab.Engine.Core;
 using LarvaLab.Engine.Rendering;
 using LarvaLab.Engine.Scenes;
 using LarvaLab.Engine.Ui;
+using LarvaLab.Game.Content;
 using LarvaLab.Game.Presentation;
 using LarvaLab.Game.Run;
 using static LarvaLab.Game.Scenes.Place;
 
 namespace LarvaLab.Game.Scenes;
 
-/// <summary>The heads-up display: health, experience and level, distance, gold, the pause button and the run's items.</summary>
+/// <summary>
+/// The heads-up display: health, experience and the level badge, distance and the run's items in its run
+/// part, shown only during a run; the gold and the settings button in its corner, hidden by the result.
+/// </summary>
 internal static class HudScreen
 {
-    public static void Build(UiKit ui, GameManager gm)
+    public static void Build(UiKit ui, GameManager gm, PresentationFile look)
     {
         var hud = ui.Root("HUD", 10);
         gm.hudPanel = hud;
+        var run = ui.Layer(hud, "HudRun");
+        var corner = ui.Layer(hud, "HudCorner");
+        var reveal = hud.AddComponent<HudReveal>();
+        RecordCopy.Of(look.hudReveal).Onto(reveal);
+        reveal.runPart = run;
+        reveal.cornerPart = corner;
 
-        var healthFrame = ui.Image(hud, "HealthFrame", null, UiPalette.HudBack, new Place(96, 40, 660, 64).From(TopLeft, TopLeft), corner: 32).GameObject;
+        var healthFrame = ui.Image(run, "HealthFrame", null, UiPalette.HudBack, new Place(96, 40, 660, 64).From(TopLeft, TopLeft), corner: 32).GameObject;
         gm.healthBar = ui.Image(healthFrame, "HealthBar", null, UiPalette.HealthFull, new Place(8, 8, 644, 48).From(TopLeft, TopLeft), corner: 24);
         ui.Image(healthFrame, "HeartIcon", "iconHeart", Color4.White, Square(-8, 32, 88).From(TopLeft));
         gm.healthText = ui.Label(healthFrame, "HealthText", "300/300", new Place(0, 0, 560, 56), 42);
 
-        var expFrame = ui.Image(hud, "ExpFrame", null, UiPalette.HudBack, new Place(136, 118, 520, 30).From(TopLeft, TopLeft), corner: 15).GameObject;
-        gm.expBar = ui.Image(expFrame, "ExpBar", null, UiPalette.ExpFill, new Place(5, 5, 510, 20).From(TopLeft, TopLeft), corner: 10);
-        gm.levelText = ui.Label(hud, "LevelText", "Lv.1", new Place(676, 133, 180, 50).From(TopLeft, Left), 40, UiPalette.TextDim, TextAlign.Left);
-        gm.levelText.GameObject.AddComponent<PulseOnChange>().size = 0.35f;
+        var expFrame = ui.Image(run, "ExpFrame", null, UiPalette.HudBack, new Place(136, 118, 460, 30).From(TopLeft, TopLeft), corner: 15).GameObject;
+        gm.expBar = ui.Image(expFrame, "ExpBar", null, UiPalette.ExpFill, new Place(5, 5, 450, 20).From(TopLeft, TopLeft), corner: 10);
+        var badge = ui.Image(run, "LevelBadge", null, UiPalette.LevelBadge, new Place(606, 133, 136, 56).From(TopLeft, Left), corner: 28).GameObject;
+        gm.levelText = ui.Label(badge, "LevelText", "Lv.1", new Place(0, 0, 116, 48), 38);
 
-        BuildItems(ui, hud, gm);
+        BuildItems(ui, run, gm);
 
-        gm.distanceText = ui.Label(hud, "DistanceText", "0m", new Place(0, 40, 600, 110).From(Top, Top), 96);
+        gm.distanceText = ui.Label(run, "DistanceText", "0m", new Place(0, 40, 600, 110).From(Top, Top), 96);
 
-        var goldBox = ui.Image(hud, "GoldBox", null, UiPalette.HudBack, new Place(-200, 40, 360, 80).From(TopRight, TopRight), corner: 40).GameObject;
+        // the count sits between the coin and the pill's rounded end, centred, so a pop stays inside
+        var goldBox = ui.Image(corner, "GoldBox", null, UiPalette.HudBack, new Place(-200, 40, 360, 80).From(TopRight, TopRight), corner: 40).GameObject;
         ui.Image(goldBox, "GoldIcon", "iconGold", Color4.White, Square(44, 40, 64).From(TopLeft));
-        gm.goldText = ui.Label(goldBox, "GoldText", "0", new Place(40, 0, 260, 70), 48, UiPalette.Gold, TextAlign.Right);
+        gm.goldText = ui.Label(goldBox, "GoldText", "0", new Place(88, 0, 220, 64).From(Left, Left), 48, UiPalette.Gold);
         gm.goldText.GameObject.AddComponent<PulseOnChange>();
 
-        ui.IconButton(hud, "SettingButton", "iconPause", Square(-40, 40, 120).From(TopRight, TopRight), gm.ClickSettingButton);
+        var setting = ui.IconButton(corner, "SettingButton", "iconPause", Square(-40, 40, 120).From(TopRight, TopRight), gm.ClickSettingButton);
+        var icon = setting.GameObject.FindChild("SettingButtonIcon")!.AddComponent<SettingIcon>();
+        icon.lobbySprite = "iconGear";
+        icon.runSprite = "iconPause";
     }
 
     /// <summary>

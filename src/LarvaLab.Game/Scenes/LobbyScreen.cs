@@ -1,5 +1,6 @@
 using LarvaLab.Engine.Scenes;
 using LarvaLab.Engine.Ui;
+using LarvaLab.Game.Content;
 using LarvaLab.Game.Presentation;
 using LarvaLab.Game.Progression;
 using LarvaLab.Game.Run;
@@ -7,18 +8,32 @@ using static LarvaLab.Game.Scenes.Place;
 
 namespace LarvaLab.Game.Scenes;
 
-/// <summary>The lobby: the start button, the hint, the best distance and the row of item counts.</summary>
+/// <summary>
+/// The lobby: the game's name, a card with the best distance, the next gate and the start button beside the
+/// caged creature, and the row of item counts; the gold held and the settings button are the HUD's corner.
+/// </summary>
 internal static class LobbyScreen
 {
-    public static void Build(UiKit ui, GameManager gm, ShopManager shop)
+    public static void Build(UiKit ui, GameManager gm, PresentationFile look, ShopManager shop)
     {
         var lobby = ui.Root("Lobby", 20);
         gm.lobbyPanel = lobby;
-        ui.TextButton(lobby, "StartButton", ui.T("start"), new Place(420, 120, 560, 180), gm.ClickGameStartButton, textSize: 84);
+        ui.Label(lobby, "LobbyTitle", ui.T("gameTitle"), new Place(60, 40, 900, 120).From(TopLeft, TopLeft), 96, UiPalette.Accent, TextAlign.Left);
+
+        var card = ui.Panel(lobby, "LobbyCard", new Place(300, 20, 800, 600));
+        RecordCopy.Of(look.dialogStack).Onto(card.AddComponent<ColumnStack>());
+        ui.Label(card, "BestCaption", ui.T("best"), new Place(0, 0, 700, 56), 44, UiPalette.TextDim);
+        var best = ui.Label(card, "BestText", "", new Place(0, 0, 700, 120), 110);
+        best.GameObject.AddComponent<BestDistanceLabel>();
+        var next = ui.Label(card, "NextGateText", "", new Place(0, 0, 700, 64), 44, UiPalette.Teal);
+        next.GameObject.AddComponent<NextGateLabel>().prefix = ui.T("nextLevel");
+        var start = ui.TextButton(card, "StartButton", ui.T("start"), new Place(0, 0, 600, 170), gm.ClickGameStartButton, textSize: 88);
+        RecordCopy.Of(look.startBreath).Onto(start.GameObject.AddComponent<Breathe>());
         ui.IconButton(lobby, "ShopButton", "iconShop", Square(-40, -40, 150).From(BottomRight, BottomRight), shop.OpenShop);
-        ui.Label(lobby, "HintText", ui.T("hint"), new Place(420, 280, 900, 80), 40, UiPalette.TextDim);
-        var best = ui.Label(lobby, "BestText", "", new Place(420, -60, 700, 80), 48, UiPalette.Accent);
-        best.GameObject.AddComponent<BestDistanceLabel>().prefix = ui.T("best");
+        ui.Label(card, "HintText", ui.T("hint"), new Place(0, 0, 720, 56), 36, UiPalette.TextDim);
+
+        var cage = ui.World.FindIncludingInactive("JailLarva");
+        if (cage is not null) RecordCopy.Of(look.cageIdle).Onto(cage.AddComponent<CageIdle>());
         BuildItemCounts(ui, lobby, gm);
     }
 

@@ -10,14 +10,16 @@ internal static class Screens
 {
     public static void Build(UiKit ui, GameManager gm, CardManager cards, ShopManager shop, BoxcardManager boxes, GameContent content)
     {
-        HudScreen.Build(ui, gm);
-        LobbyScreen.Build(ui, gm, shop);
+        var look = content.Presentation;
+        HudScreen.Build(ui, gm, look);
+        CelebrationScreen.Build(ui, gm, look);
+        LobbyScreen.Build(ui, gm, look, shop);
         ShopScreen.Build(ui, shop, content.Upgrades);
-        SettingsScreen.Build(ui, gm);
-        QuitScreen.Build(ui, gm);
-        ResultScreen.Build(ui, gm);
+        SettingsScreen.Build(ui, gm, look);
+        QuitScreen.Build(ui, gm, look);
+        ResultScreen.Build(ui, gm, look);
         BoxScreen.Build(ui, boxes);
         CardPanelScreen.Build(ui, cards);
-        TitleScreen.Build(ui, gm);
+        TitleScreen.Build(ui, gm, look);
     }
 }

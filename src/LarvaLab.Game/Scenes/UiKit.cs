@@ -44,6 +44,17 @@ internal sealed class UiKit
         return o;
     }
 
+    /// <summary>A full-canvas holder inside a screen that draws nothing and takes no clicks: a part shown or hidden as one.</summary>
+    public GameObject Layer(GameObject parent, string name)
+    {
+        var o = World.CreateObject(name, parent);
+        var img = o.AddComponent<UiImage>();
+        img.Stretch = true;
+        img.Color = Color4.Clear;
+        img.RaycastTarget = false;
+        return o;
+    }
+
     /// <summary>A full-canvas veil that also blocks clicks to what lies under it.</summary>
     public GameObject Dimmer(GameObject parent, string name, Color4? color = null)
     {
@@ -91,6 +102,7 @@ internal sealed class UiKit
         var p = o.AddComponent<Panel>();
         Put(p, at);
         p.Fill = UiPalette.PanelFill;
+        p.Border = UiPalette.PanelBorder;
         return o;
     }
 

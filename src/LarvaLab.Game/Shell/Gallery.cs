@@ -1,0 +1,217 @@
+using LarvaLab.Engine.Scenes;
+using LarvaLab.Engine.Ui;
+using LarvaLab.Game.Run;
+
+namespace LarvaLab.Game.Shell;
+
+/// <summary>
+/// A tour of the game for reviewers: it drives the app into every screen and to several points of a run,
+/// through the buttons and keys a player uses (the autopilot steers in the run), and stops at each for a
+/// picture. The host takes a screenshot each time <see cref="Next"/> names one.
+/// </summary>
+public sealed class Gallery
+{
+    /// <summary>The distances of the run pictures, in metres.</summary>
+    public static readonly int[] RunDistances = [0, 1000, 3000, 5000];
+
+    // frames the tour lets pass before a picture, so openings and count-ups have settled
+    private const int SettleFrames = 40, TitleFrames = 90, RunFrames = 240, ResultFrames = 150, CelebrationFrames = 12;
+    /// <summary>Frames a step may take to reach its state before the tour gives up.</summary>
+    private const int StepLimit = 60 * 60;
+    /// <summary>Frames between two presses on whatever panel stands between the end of a run and its result.</summary>
+    private const int UnblockFrames = 30;
+
+    private readonly GameApp _app;
+    private readonly Autopilot _pilot;
+    private readonly IEnumerator<string> _steps;
+    private int _waited;
+
+    public Gallery(GameApp app)
+    {
+        _app = app;
+        _pilot = new Autopilot(app);
+        _steps = Steps().GetEnumerator();
+    }
+
+    /// <summary>The names of the pictures, in the order the tour takes them.</summary>
+    public static IReadOnlyList<string> Pictures { get; } = BuildNames();
+
+    /// <summary>File name of the picture of a run at a distance.</summary>
+    public static string RunPicture(int metres) => "run-" + metres.ToString("0000", System.Globalization.CultureInfo.InvariantCulture) + "m";
+
+    private static string[] BuildNames()
+    {
+        var names = new List<string> { "title", "lobby-first", "settings" };
+        foreach (int d in RunDistances)
+        {
+            if (d == RunDistances[1]) names.Add("gate");
+            names.Add(RunPicture(d));
+            if (d == 0) names.Add("pause");
+        }
+        names.AddRange(["level", "result", "lobby", "quit", "record"]);
+        return [.. names];
+    }
+
+    /// <summary>Plays on to the next picture and returns its name; null when the tour is over.</summary>
+    public string? Next() => _steps.MoveNext() ? _steps.Current : null;
+
+    private GameManager Run => _app.Run ?? throw new InvalidOperationException("gallery: there is no game scene");
+
+    private IEnumerable<string> Steps()
+    {
+        Until("the title", () => _app.IsShowing("GameTitlePanel") && _app.Run is not null);
+        Frames(TitleFrames);
+        yield return "title";
+
+        Press("GameTitlePanel");
+        Until("the lobby", () => !_app.IsShowing("GameTitlePanel"));
+        Frames(SettleFrames);
+        yield return "lobby-first";
+
+        Press("SettingButton");
+        Frames(SettleFrames);
+        yield return "settings";
+        Press("ResumeButton");
+
+        Press("StartButton");
+        Until("the run", () => GameManager.gameStart);
+        foreach (int d in RunDistances)
+        {
+            if (d > 0) JumpTo(d);
+            if (d == RunDistances[1])
+            {
+                Until("the gate banner", () => _app.IsShowing("GateBanner"), play: true);
+                Frames(CelebrationFrames, play: true);
+                yield return "gate";
+            }
+            Frames(RunFrames, play: true);
+            yield return RunPicture(d);
+            if (d == 0)
+            {
+                Press("SettingButton");
+                Frames(SettleFrames);
+                yield return "pause";
+                Press("ResumeButton");
+            }
+        }
+
+        var gm = Run;
+        int level = gm.Level;
+        Until("a level gained", () => gm.Level > level, play: true);
+        Frames(CelebrationFrames, play: true);
+        yield return "level";
+
+        Press("SettingButton");
+        Press("GiveUpButton");
+        Until("the result", () => _app.IsShowing("ResultPanel"), unblock: true);
+        Frames(ResultFrames);
+        yield return "result";
+
+        Press("RestartButton");
+        Until("the next lobby", () => _app.Run is { } next && next != gm && _app.IsShowing("Lobby"));
+        Frames(SettleFrames);
+        yield return "lobby";
+
+        _app.World.Input.PressBack();
+        Until("the quit dialog", () => _app.IsShowing("QuitPanel"));
+        Frames(SettleFrames);
+        yield return "quit";
+        Press("NoQuitButton");
+
+        // a second run that passes the record set by the first
+        Press("StartButton");
+        Until("the second run", () => GameManager.gameStart);
+        JumpTo((int)(_app.Record!.farthestDistance + 1f));
+        Until("the record flash", () => _app.IsShowing("RecordFlashText"), play: true);
+        Frames(CelebrationFrames, play: true);
+        yield return "record";
+    }
+
+    /// <summary>Carries the run on to a distance, as the start-further item would, and keeps the creature unhurt there.</summary>
+    private void JumpTo(int metres)
+    {
+        var gm = Run;
+        gm.distance = MathF.Max(gm.distance, metres);
+        gm.invincibleState = true;
+    }
+
+    private void Press(string button)
+    {
+        Until("the button " + button, () => _app.FindButton(button) is not null);
+        _app.PressButton(button);
+        Step(false, false);
+    }
+
+    private void Frames(int n, bool play = false)
+    {
+        for (int i = 0; i < n; i++) Step(play, false);
+    }
+
+    private void Until(string what, Func<bool> reached, bool play = false, bool unblock = false)
+    {
+        for (int i = 0; i < StepLimit; i++)
+        {
+            if (reached()) return;
+            Step(play, unblock);
+        }
+        if (!reached()) throw new InvalidOperationException($"gallery: {what} did not show within {StepLimit} frames");
+    }
+
+    /// <summary>One frame; in a run the autopilot steers, and a card choice that comes up is taken.</summary>
+    private void Step(bool play, bool unblock)
+    {
+        var input = _app.World.Input;
+        var gm = _app.Run;
+        bool running = gm is not null && GameManager.gameStart && !gm.gameOver;
+        if (play && running) TakeChoice();
+        if (unblock && ++_waited % UnblockFrames == 0) PressTopButton();
+        if (play && running && !PanelShowing(gm!)) _pilot.BeforeStep();
+        else input.SetPointer(false);
+        _app.Step();
+    }
+
+    private static bool PanelShowing(GameManager gm) =>
+        gm.settingPanel is { ActiveSelf: true } || gm.InResultSequence || (gm.cardManager?.IsCardPanelShowing ?? false);
+
+    /// <summary>A panel that waits for a choice (cards, boxes) gets its first button pressed.</summary>
+    private void TakeChoice()
+    {
+        var cards = _app.Run?.cardManager?.cardPanel;
+        if (cards is { ActiveSelf: true }) PressFirstButton(cards);
+    }
+
+    /// <summary>Presses the topmost button on screen: on the way to the result, the panels in between (boxes) go on.</summary>
+    private void PressTopButton()
+    {
+        _app.World.Ui.Layout();
+        var items = _app.World.Ui.Items;
+        for (int i = items.Count - 1; i >= 0; i--)
+        {
+            if (items[i].Element is Button { Interactable: true } b && _app.World.Ui.IsReachable(b))
+            {
+                _app.World.Ui.QueueClick(b);
+                return;
+            }
+        }
+    }
+
+    private void PressFirstButton(GameObject root)
+    {
+        foreach (var o in _app.World.Objects)
+        {
+            if (!o.ActiveInHierarchy || !IsUnder(o, root)) continue;
+            if (o.GetComponent<Button>() is { Interactable: true } b && _app.World.Ui.IsReachable(b))
+            {
+                _app.World.Ui.QueueClick(b);
+                return;
+            }
+        }
+    }
+
+    private static bool IsUnder(GameObject o, GameObject root)
+    {
+        for (var p = o; p is not null; p = p.Parent)
+            if (p == root) return true;
+        return false;
+    }
+}

@@ -1,0 +1,55 @@
+using LarvaLab.Engine.Services;
+using LarvaLab.Game.Run;
+using LarvaLab.Game.Shell;
+
+namespace LarvaLab.Game.Tests.Presentation;
+
+/// <summary>The reviewers' tour reaches every screen and run point it names, through the player's own buttons.</summary>
+public class GalleryTests
+{
+    [Fact]
+    public void The_tour_stops_at_every_picture_in_order_with_the_screen_it_names_showing()
+    {
+        var log = new MemoryLog();
+        var app = new GameApp(new ServiceSet { Store = new MemoryPreferenceStore(), Log = log, Audio = new SilentAudioOutput() }, 3);
+        var gallery = new Gallery(app);
+        var seen = new List<string>();
+        while (gallery.Next() is { } name)
+        {
+            seen.Add(name);
+            var gm = app.Run!;
+            switch (name)
+            {
+                case "title": Assert.True(app.IsShowing("GameTitlePanel")); break;
+                case "lobby-first" or "lobby":
+                    Assert.True(app.IsShowing("Lobby"));
+                    Assert.False(app.IsShowing("HudRun"));
+                    break;
+                case "settings":
+                    Assert.True(app.IsShowing("SettingPanel"));
+                    Assert.False(app.IsShowing("GiveUpButton"));
+                    break;
+                case "pause":
+                    Assert.True(app.IsShowing("GiveUpButton"));
+                    Assert.Equal(0f, app.World.Time.TimeScale);
+                    break;
+                case "gate": Assert.True(app.IsShowing("GateBanner")); break;
+                case "result":
+                    Assert.True(app.IsShowing("ResultPanel"));
+                    Assert.True(app.IsShowing("ConfettiParticle"));
+                    break;
+                case "quit": Assert.True(app.IsShowing("QuitPanel")); break;
+                case "record": Assert.True(app.IsShowing("RecordFlashText")); break;
+                case "level": Assert.True(gm.Level > 0); break;
+                default:
+                    int metres = Gallery.RunDistances.First(d => Gallery.RunPicture(d) == name);
+                    Assert.True(GameManager.gameStart && !gm.gameOver);
+                    Assert.True(gm.distance >= metres);
+                    Assert.True(app.IsShowing("HudRun"));
+                    break;
+            }
+        }
+        Assert.Equal(Gallery.Pictures, seen);
+        Assert.Empty(log.Errors);
+    }
+}
