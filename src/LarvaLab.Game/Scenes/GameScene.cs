@@ -101,6 +101,7 @@ public static class GameScene
         var cards = cardObj.AddComponent<CardManager>();
         var shop = world.CreateObject("ShopManager").AddComponent<ShopManager>();
         shop.gameManager = gm;
+        shop.cardManager = cards;
         ShopData.Fill(shop, content.Upgrades, content.Hats);
         shop.playerHatSpriteRenderer = hatRenderer;
         var boxes = world.CreateObject("BoxcardManager").AddComponent<BoxcardManager>();
