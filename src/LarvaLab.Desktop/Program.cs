@@ -60,6 +60,7 @@ internal static class Program
         if (lockProblem is not null) log.Warn($"the data folder cannot be locked: {lockProblem}");
 
         using var store = SqlitePreferenceStore.Open(folder, log);
+        if (options.Language is { } language) Game.Presentation.LanguageChoice.Keep(store, language);
         try
         {
             switch (options.Command)

@@ -19,15 +19,26 @@ public sealed class GameHarness : IDisposable
     public SilentAudioOutput Audio { get; } = new() { RecordEffects = true };
     public GameApp App { get; private set; }
 
-    public GameHarness(MemoryPreferenceStore? store = null, int seed = 1, ManualClock? clock = null)
+    /// <param name="platform">the platform layers' behaviour; the development server (straight to the game scene) unless told</param>
+    /// <param name="content">other content than the game's own</param>
+    public GameHarness(MemoryPreferenceStore? store = null, int seed = 1, ManualClock? clock = null,
+        LarvaLab.Game.Platform.PlatformSetup? platform = null, LarvaLab.Game.Content.GameContent? content = null, IHttpGet? http = null)
     {
         Store = store ?? new MemoryPreferenceStore();
         Clock = clock ?? new ManualClock();
+        Platform = platform;
+        Content = content;
+        Http = http ?? new FixedHttpGet();
         App = NewApp(seed);
         Step(2);
     }
 
-    private GameApp NewApp(int seed) => new(new ServiceSet { Store = Store, Log = Log, Clock = Clock, Audio = Audio }, seed);
+    public LarvaLab.Game.Platform.PlatformSetup? Platform { get; }
+    public LarvaLab.Game.Content.GameContent? Content { get; }
+    public IHttpGet Http { get; }
+
+    private GameApp NewApp(int seed) =>
+        new(new ServiceSet { Store = Store, Log = Log, Clock = Clock, Audio = Audio, Http = Http }, seed, Content, Platform);
 
     /// <summary>Starts the program again on the same store, as a new process would.</summary>
     public void Relaunch(int seed = 1)

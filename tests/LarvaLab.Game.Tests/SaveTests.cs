@@ -31,7 +31,9 @@ public class SaveTests
         Fill(h.Record);
         SaveAndLoad.Instance!.SaveData();
         var keys = h.Store.Entries().Select(e => e.Key).ToHashSet();
-        Assert.Equal(12 + 15 + 75 + 5 + 4 + 2 + 1, keys.Count);
+        // the save's keys and the start screen's agreement flag
+        Assert.Equal(12 + 15 + 75 + 5 + 4 + 2 + 1 + 1, keys.Count);
+        Assert.Contains(LarvaLab.Game.Shell.UIComponent.AgreeKey, keys);
         Assert.Contains("14upgradeLevel", keys);
         Assert.Contains("74getNormalHat", keys);
         Assert.Contains("1tutorial", keys);

@@ -10,7 +10,7 @@ internal static class Commands
 {
     public static int Simulate(Options o, IPreferenceStore store, ILog log, TextWriter output, TextWriter? error = null)
     {
-        var app = new GameApp(new ServiceSet { Store = store, Log = log, Audio = new SilentAudioOutput() }, o.Seed ?? 1);
+        var app = new GameApp(new ServiceSet { Store = store, Log = log, Audio = new SilentAudioOutput() }, o.Seed ?? 1, platform: Game.Platform.PlatformSetup.Headless);
         var pilot = new Autopilot(app);
         const long framesPerRunLimit = 60L * 60 * 60;
         long sinceLast = 0;
@@ -54,7 +54,7 @@ internal static class Commands
 
     private static GameApp Load(IPreferenceStore store, ILog log)
     {
-        var app = new GameApp(new ServiceSet { Store = store, Log = log, Audio = new SilentAudioOutput() }, 1);
+        var app = new GameApp(new ServiceSet { Store = store, Log = log, Audio = new SilentAudioOutput() }, 1, platform: Game.Platform.PlatformSetup.Headless);
         app.Step(2);
         return app;
     }
@@ -102,6 +102,7 @@ internal static class Commands
             return 1;
         }
         saves.SaveData();
+        Game.Presentation.ImportNotice.Mark(store);
         if (NotSaved(store, error)) return 1;
         output.WriteLine("Save string imported.");
         return 0;

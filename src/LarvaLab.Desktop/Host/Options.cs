@@ -28,6 +28,17 @@ public sealed class Options
     public string? Gallery { get; private set; }
     /// <summary>save import: read the string from this file ("-" for standard input).</summary>
     public string? ImportFile { get; private set; }
+    /// <summary>The language index chosen on the command line (kept in the store like the settings panel's choice).</summary>
+    public int? Language { get; private set; }
+    /// <summary>Window: buttons to press by object name, one after the other as each shows (screenshots of panels).</summary>
+    public List<string> Press { get; } = new();
+    /// <summary>Window: run the storefront start-up chain ("public") or skip it ("dev"); timed runs skip it unless told.</summary>
+    public string? Server { get; private set; }
+    /// <summary>Window: the storefront start-up step that reports a failure (ads, gamecentre, signin), to see what it looks like.</summary>
+    public string? FailStep { get; private set; }
+
+    /// <summary>True when the storefront chain runs: asked for, or by default in a window that is not a timed run.</summary>
+    public bool RunsStorefrontChain => Server is { } s ? s == "public" : Frames is null;
 
     public const string Usage = """
         Larva Lab - hold to rise, let go to sink.
@@ -56,6 +67,11 @@ public sealed class Options
           --gallery DIR       write a picture of every sprite into DIR, and of every screen and of runs
                               at 0, 1000, 3000 and 5000 m into DIR/screens, then quit
           --runs N            simulate: number of runs (default 1)
+          --language CODE     en, ko, ro or zh (default: the last choice, else zh); kept like the settings choice
+          --server dev|public public: the start screen runs the storefront start-up; dev: straight to the game
+                              (default public, dev with --frames)
+          --fail-step STEP    make one start-up step fail: ads, gamecentre or signin
+          --press NAMES       with --frames: press these buttons (comma-separated object names) as each shows
           -h, --help          show this text
 
         Controls: hold the left mouse button, a touch, Space or Up to rise; release to sink.
@@ -77,6 +93,10 @@ public sealed class Options
         public readonly Option<string?> FrameStats = Text("--frame-stats");
         public readonly Option<string?> Msaa = new("--msaa") { Recursive = true, CustomParser = ParseOnOff };
         public readonly Option<string?> Gallery = Text("--gallery");
+        public readonly Option<string?> Language = Choice("--language", "en", "ko", "ro", "zh");
+        public readonly Option<string?> Server = Choice("--server", "dev", "public");
+        public readonly Option<string?> FailStep = Choice("--fail-step", "ads", "gamecentre", "signin");
+        public readonly Option<string?> Press = Text("--press");
         public readonly Option<string?> File = new("--file") { Description = "read the save string from FILE" };
         public readonly Argument<string[]> ImportText = new("STRING") { Arity = ArgumentArity.ZeroOrMore };
         public readonly Argument<string[]> Extra = new("extra") { Arity = ArgumentArity.ZeroOrMore };
@@ -91,7 +111,7 @@ public sealed class Options
         public Grammar()
         {
             Root.Options.Clear(); // our own help text below, no version option
-            foreach (Option o in new Option[] { Help, DataDir, Seed, Frames, Screenshot, Runs, Autopilot, StartAt, FullScreen, Size, FrameStats, Msaa, Gallery })
+            foreach (Option o in new Option[] { Help, DataDir, Seed, Frames, Screenshot, Runs, Autopilot, StartAt, FullScreen, Size, FrameStats, Msaa, Gallery, Language, Server, FailStep, Press })
                 Root.Options.Add(o);
             Simulate.Arguments.Add(Extra);
             Import.Arguments.Add(ImportText);
@@ -107,6 +127,9 @@ public sealed class Options
         }
 
         private static Option<string?> Text(string name) => new(name) { Recursive = true };
+
+        private static Option<string?> Choice(string name, params string[] values) =>
+            new(name) { Recursive = true, CustomParser = r => ParseChoice(r, name, values) };
 
         private static Option<int?> Whole(string name, int min) =>
             new(name) { Recursive = true, CustomParser = r => ParseWhole(r, name, r.Tokens.Count > 0 ? r.Tokens[0].Value : "", min) };
@@ -138,6 +161,14 @@ public sealed class Options
         }
         int? w = ParseWhole(r, "--size", parts[0], 320), h = ParseWhole(r, "--size", parts[1], 180);
         return w is null || h is null ? null : (w.Value, h.Value);
+    }
+
+    private static string? ParseChoice(ArgumentResult r, string option, string[] values)
+    {
+        string v = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (values.Contains(v)) return v;
+        r.AddError($"{option} takes {string.Join(", ", values[..^1])} or {values[^1]}, not '{v}'");
+        return null;
     }
 
     private static string? ParseOnOff(ArgumentResult r)
@@ -195,6 +226,12 @@ public sealed class Options
         o.FrameStats = result.GetValue(g.FrameStats);
         o.Msaa = result.GetValue(g.Msaa) switch { "on" => true, "off" => false, _ => null };
         o.Gallery = result.GetValue(g.Gallery);
+        o.Language = Game.Presentation.LanguageChoice.FromCode(result.GetValue(g.Language));
+        o.Server = result.GetValue(g.Server);
+        o.FailStep = result.GetValue(g.FailStep);
+        if (result.GetValue(g.Press) is { } press)
+            o.Press.AddRange(press.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        if (o.Press.Count > 0 && o.Frames is null) throw new ArgumentException("--press needs --frames N");
         if (o.Screenshot is not null && o.Frames is null) throw new ArgumentException("--screenshot needs --frames N");
         return o;
     }

@@ -34,6 +34,10 @@ public sealed record WindowSettings
     public string? DataFolder { get; init; }
     /// <summary>A PNG of every sprite goes into this folder at start, then the gallery tour's screens into its "screens" folder, and the window closes.</summary>
     public string? GalleryDir { get; init; }
+    /// <summary>Buttons to press by object name, one after the other as each shows.</summary>
+    public IReadOnlyList<string> Press { get; init; } = [];
+    /// <summary>The storefront chain and the failures asked for; the development server unless told.</summary>
+    public LarvaLab.Game.Platform.PlatformSetup Platform { get; init; } = LarvaLab.Game.Platform.PlatformSetup.Development;
 }
 
 /// <summary>The game in a native window: fixed 60 Hz steps with an accumulator, drawing, input, focus and quitting.</summary>
@@ -61,6 +65,8 @@ internal static class WindowHost
         // the command line's default "on" leaves it to the renderer; "off" turns it off everywhere
         Msaa = o.Msaa,
         GalleryDir = o.Gallery,
+        Press = o.Press,
+        Platform = PlatformOf(o),
     };
 
     public static int Run(WindowSettings s, IPreferenceStore store, ILog log)
@@ -115,8 +121,13 @@ internal static class WindowHost
         long artMs = clock.ElapsedMilliseconds;
         using var audio = new RaylibAudioOutput(log);
         long audioMs = clock.ElapsedMilliseconds;
-        // the gallery tour starts from a fresh progress of its own, and keeps none
-        var app = new GameApp(new ServiceSet { Store = s.GalleryDir is null ? store : new MemoryPreferenceStore(), Log = log, Audio = audio }, s.Seed ?? Environment.TickCount);
+        var server = LarvaLab.Game.Content.GameContent.Default.Services.parameterServer;
+        using var http = new Net.HttpClientGet(TimeSpan.FromSeconds(server.timeoutSeconds), server.maxBodyBytes);
+        // the gallery tour starts from a fresh progress of its own, and keeps none; it goes straight to the game
+        var app = new GameApp(new ServiceSet { Store = s.GalleryDir is null ? store : new MemoryPreferenceStore(), Log = log, Audio = audio, Http = http },
+            s.Seed ?? Environment.TickCount, platform: s.GalleryDir is null ? s.Platform : LarvaLab.Game.Platform.PlatformSetup.Development);
+        http.Post = app.World.Post;
+        int pressed = 0;
         long total = clock.ElapsedMilliseconds;
         log.Info($"started in {total} ms (window {windowMs}, font {fontMs - windowMs}, art {artMs - fontMs}, sound {audioMs - artMs}, game {total - audioMs})");
         var pilot = s.Autopilot ? new Autopilot(app, resultHoldFrames: 240) : null;
@@ -161,6 +172,9 @@ internal static class WindowHost
                 if (wheel != 0f) input.Scroll(wheel);
             }
             for (int n = latch.TakeBack(); n > 0; n--) input.PressBack();
+
+            // a look at a panel: its buttons are pressed one after the other as each shows
+            if (pressed < s.Press.Count && app.PressButton(s.Press[pressed])) pressed++;
 
             if (s.Frames is not null)
             {
@@ -283,6 +297,18 @@ internal static class WindowHost
         KeyboardKey.Escape => WindowAction.Back,
         KeyboardKey.Space or KeyboardKey.Up or KeyboardKey.W => WindowAction.Rise,
         _ => WindowAction.None,
+    };
+
+    private static LarvaLab.Game.Platform.PlatformSetup PlatformOf(Options o) => new()
+    {
+        DevelopmentServer = !o.RunsStorefrontChain,
+        FailingStep = o.FailStep switch
+        {
+            "ads" => LarvaLab.Game.Platform.StartStep.Ads,
+            "gamecentre" => LarvaLab.Game.Platform.StartStep.GameCentre,
+            "signin" => LarvaLab.Game.Platform.StartStep.SignIn,
+            _ => LarvaLab.Game.Platform.StartStep.None,
+        },
     };
 
     private static void ToggleFullScreen()

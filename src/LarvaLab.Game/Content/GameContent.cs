@@ -69,6 +69,7 @@ public sealed class GameContent
     public required HazardsFile Hazards { get; init; }
     public required SpawnerFile Spawner { get; init; }
     public required SceneFile Scene { get; init; }
+    public required ServicesFile Services { get; init; }
     public required ZonesFile Zones { get; init; }
     public required PresentationFile Presentation { get; init; }
     public required UpgradesFile Upgrades { get; init; }
@@ -103,9 +104,10 @@ public sealed class GameContent
         var upgrades = Read<UpgradesFile>(folder, UpgradesFile.FileName);
         var boxes = Read<BoxesFile>(folder, BoxesFile.FileName);
         var hats = Read<HatsFile>(folder, HatsFile.FileName);
+        var services = Read<ServicesFile>(folder, ServicesFile.FileName);
         var zones = Read<ZonesFile>(folder, StageValidation.ZonesFileName);
         var presentation = Read<PresentationFile>(folder, PresentationFile.FileName);
-        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Scene = scene, Zones = zones, Presentation = presentation, Upgrades = upgrades, Boxes = boxes, Hats = hats };
+        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Scene = scene, Services = services, Zones = zones, Presentation = presentation, Upgrades = upgrades, Boxes = boxes, Hats = hats };
         content.Validate();
         return content;
     }
@@ -188,6 +190,7 @@ public sealed class GameContent
         }
         SpawnValidation.Validate(this);
         SceneValidation.Validate(Scene);
+        Services.Validate();
         StageValidation.Validate(Zones, Spawner, Enemies);
         Presentation.Validate();
         Upgrades.Validate();

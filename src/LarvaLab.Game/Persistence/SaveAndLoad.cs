@@ -53,7 +53,7 @@ public sealed class SaveAndLoad : Component
         World.Find("IAPManager")?.GetComponent<IAPManager>()?.InitReduceTimerForSupply();
     }
 
-    private static void SetLanguage() => languageNum = 3;
+    private void SetLanguage() => languageNum = Presentation.LanguageChoice.Stored(Store, Log);
 
     // ------------------------------------------------------------------ store
 

@@ -17,6 +17,7 @@ public static class UiPalette
     public static readonly Color4 Gold = Color4.Hex("#FFD35C");
     public static readonly Color4 NewRecord = Color4.Hex("#FF7A59");
 
+    public static readonly Color4 StartBackground = Color4.Hex("#10151E");
     public static readonly Color4 PanelFill = new(0.07f, 0.09f, 0.13f, 0.9f);
     /// <summary>Behind the bars and boxes of the HUD.</summary>
     public static readonly Color4 HudBack = new(0.05f, 0.07f, 0.1f, 0.85f);

@@ -18,7 +18,7 @@ public static class GameScene
 {
     public const int Index = 1;
 
-    public static void Build(World world, GameContent content)
+    public static void Build(World world, GameContent content, Platform.PlatformSetup? platform = null)
     {
         var run = content.Tuning.run;
         var pt = content.Tuning.player;
@@ -135,6 +135,7 @@ public static class GameScene
         gm.boxcardManager = boxes;
 
         Screens.Build(ui, gm, cards, shop, boxes, content);
+        ServicesWiring.Build(world, ui, content, platform ?? Platform.PlatformSetup.Development);
     }
 
     private static Vector2 V(float[] a) => new(a[0], a[1]);

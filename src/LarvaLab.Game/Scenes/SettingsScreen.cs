@@ -29,5 +29,6 @@ internal static class SettingsScreen
         ui.TextButton(panel, "ResumeButton", ui.T("resume"), new Place(0, 0, 560, 120), gm.ClickResumeButton, UiPalette.Teal, UiPalette.TealInk, 56);
         var giveUp = ui.TextButton(panel, "GiveUpButton", ui.T("giveUp"), new Place(0, 0, 560, 110), gm.ClickGiveUpButton, UiPalette.Danger, UiPalette.Text, 48);
         gm.giveUpButtonGB = giveUp.GameObject;
+        LanguageRow.Build(ui, panel);
     }
 }

@@ -83,15 +83,27 @@ internal static class ShopScreen
             entry.titleText = ui.Label(row, "UpgradeTitle" + i, "", new Place(165, -32, 900, 60).From(Left, Left), 44, align: TextAlign.Left);
             entry.explanationText = ui.Label(row, "UpgradeExplanation" + i, "", new Place(165, 32, 1000, 52).From(Left, Left), 34, UiPalette.TextDim, TextAlign.Left);
             var buy = PriceButton(ui, row, "UpgradeBuyButton" + i, new Place(-20, 0, 330, 112).From(Right, Right), true);
-            buy.button!.AddHandler(() => shop.PurchaseUpgrade(n));
+            buy.button.AddHandler(() => shop.PurchaseUpgrade(n));
             entry.currentPriceText = buy.price;
             entry.unlockImage = LockOverlay(ui, row, "UpgradeLock" + i, new Place(0, 0, RowWidth, UpgradeRowHeight), 28);
         }
         return page;
     }
 
+    /// <summary>What the button of a supply-depot row does: row 0 the free supply box, row 1 advert removal, rows 2 to 5 the box products.</summary>
+    private static Action SupplyAction(IAPManager iap, int row) => row switch
+    {
+        0 => iap.SeeSupplyAds,
+        1 => iap.BuyAdBreaker,
+        2 => iap.BuyBox2,
+        3 => iap.BuyBox5,
+        4 => iap.BuyBox12,
+        _ => iap.BuyBox20,
+    };
+
     private static GameObject BuildSupplyPage(UiKit ui, GameObject box, ShopManager shop)
     {
+        var iap = ui.World.Find("IAPManager")?.GetComponent<IAPManager>();
         var (page, list) = Page(ui, box, "SupplyPage", ShopManager.StoreRowCount, SupplyRowHeight);
         for (int i = 0; i < ShopManager.StoreRowCount; i++)
         {
@@ -101,7 +113,11 @@ internal static class ShopScreen
             var entry = shop.iapList[i] = new IapList();
             entry.titleText = ui.Label(row, "SupplyTitle" + i, "", new Place(180, -34, 900, 60).From(Left, Left), 44, align: TextAlign.Left);
             entry.explanationText = ui.Label(row, "SupplyExplanation" + i, "", new Place(180, 34, 1000, 52).From(Left, Left), 34, UiPalette.TextDim, TextAlign.Left);
-            entry.currentPriceText = PriceButton(ui, row, "SupplyPrice" + i, new Place(-20, 0, 360, 112).From(Right, Right), false).price;
+            var (button, price) = PriceButton(ui, row, "SupplyPrice" + i, new Place(-20, 0, 360, 112).From(Right, Right), false);
+            entry.currentPriceText = price;
+            if (iap is not null) button.AddHandler(SupplyAction(iap, i));
+            if (i == 0 && iap is not null) { iap.supplyAdsButton = button; iap.supplyPriceText = price; }
+            if (i == 1 && iap is not null) iap.noAdsIAPButton = button.GameObject;
         }
         return page;
     }
@@ -141,20 +157,16 @@ internal static class ShopScreen
         return page;
     }
 
-    /// <summary>A price pill: the gold coin and the price; a button when it buys something.</summary>
-    private static (Button? button, Label price) PriceButton(UiKit ui, GameObject parent, string name, Place at, bool withGold)
+    /// <summary>A price button: the gold coin and the price for an upgrade, the price text alone for a supply row.</summary>
+    private static (Button button, Label price) PriceButton(UiKit ui, GameObject parent, string name, Place at, bool withGold)
     {
         var pill = ui.Image(parent, name, null, withGold ? UiPalette.Accent : UiPalette.Teal, at, corner: 40);
-        Button? button = null;
-        if (withGold)
-        {
-            pill.RaycastTarget = true;
-            button = pill.GameObject.AddComponent<Button>();
-            button.SetRect(at.X, at.Y, at.Width, at.Height);
-            button.Anchor = at.Anchor;
-            button.Pivot = at.Pivot;
-            ui.Image(pill.GameObject, name + "Gold", "iconGold", Color4.White, Square(22, 0, 64).From(Left, Left));
-        }
+        pill.RaycastTarget = true;
+        var button = pill.GameObject.AddComponent<Button>();
+        button.SetRect(at.X, at.Y, at.Width, at.Height);
+        button.Anchor = at.Anchor;
+        button.Pivot = at.Pivot;
+        if (withGold) ui.Image(pill.GameObject, name + "Gold", "iconGold", Color4.White, Square(22, 0, 64).From(Left, Left));
         var price = ui.Label(pill.GameObject, name + "Text", "", withGold ? new Place(36, 0, at.Width - 110, 80) : new Place(0, 0, at.Width - 36, 80),
             42, withGold ? UiPalette.AccentInk : UiPalette.TealInk);
         return (button, price);

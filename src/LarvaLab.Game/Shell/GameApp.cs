@@ -3,6 +3,7 @@ using LarvaLab.Engine.Services;
 using LarvaLab.Engine.Ui;
 using LarvaLab.Game.Content;
 using LarvaLab.Game.Persistence;
+using LarvaLab.Game.Platform;
 using LarvaLab.Game.Run;
 using LarvaLab.Game.Scenes;
 
@@ -11,19 +12,22 @@ namespace LarvaLab.Game.Shell;
 /// <summary>The whole game, headless: a world with the game's scenes, stepped by the host, a test or the simulator.</summary>
 public sealed class GameApp
 {
-    public GameApp(ServiceSet services, int seed = 0, GameContent? content = null)
+    /// <param name="platform">how the platform layers behave; the development server (no storefront chain) unless told</param>
+    public GameApp(ServiceSet services, int seed = 0, GameContent? content = null, PlatformSetup? platform = null)
     {
         GameStatics.ResetAll();
         Content = content ?? GameContent.Default;
+        Platform = platform ?? PlatformSetup.Development;
         World = new World(services, seed);
         World.Contacts.LimitToPairsWith(Tags.ContactListeners);
-        World.RegisterScene(StartScene.Index, StartScene.Build);
-        World.RegisterScene(GameScene.Index, w => GameScene.Build(w, Content));
+        World.RegisterScene(StartScene.Index, w => StartScene.Build(w, Content, Platform));
+        World.RegisterScene(GameScene.Index, w => GameScene.Build(w, Content, Platform));
         World.LoadScene(StartScene.Index);
     }
 
     public World World { get; }
     public GameContent Content { get; }
+    public PlatformSetup Platform { get; }
 
     public GameManager? Run => GameManager.Of(World);
     public DataManager? Record => DataManager.Instance;

@@ -14,5 +14,10 @@ public static class GameStatics
         SaveAndLoad.ResetStatics();
         SoundManager.ResetStatics();
         Stage.ObjectPooler.ResetStatics();
+        GPGSManager.ResetStatics();
+        PlatformMessage.ResetStatics();
+        SDKPlatform.ResetStatics();
+        Platform.AdFrame.ResetStatics();
+        TarqRpkAdLimit.ResetStatics();
     }
 }

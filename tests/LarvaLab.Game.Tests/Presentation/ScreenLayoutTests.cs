@@ -91,7 +91,8 @@ public class ScreenLayoutTests
         using var h = Lobby();
         h.Press("SettingButton");
         float lobbyHeight = RectOf(h, "SettingBox").Height;
-        AssertStacked(h, "SettingBox", ["SettingTitle", "SettingSwitches", "ResumeButton"]);
+        AssertStacked(h, "SettingBox", ["SettingTitle", "SettingSwitches", "ResumeButton", "LanguageRow"]);
+        float languageRow = RectOf(h, "LanguageRow").Height;
         h.Press("ResumeButton");
 
         h.StartRun();
@@ -99,7 +100,8 @@ public class ScreenLayoutTests
         h.Press("SettingButton");
         var stack = h.App.Content.Presentation.dialogStack;
         float giveUp = h.World.Find("GiveUpButton")!.GetComponent<UiElement>()!.Height;
-        Assert.Equal(lobbyHeight + giveUp + stack.spacing, RectOf(h, "SettingBox").Height, 1);
+        // in a run the language row gives its place to the give-up button
+        Assert.Equal(lobbyHeight - languageRow + giveUp, RectOf(h, "SettingBox").Height, 1);
         AssertStacked(h, "SettingBox", ["SettingTitle", "SettingSwitches", "ResumeButton", "GiveUpButton"]);
         var panel = RectOf(h, "SettingBox");
         foreach (var part in new[] { "HealthFrame", "ExpFrame", "LevelBadge", "DistanceText", "GoldBox", "SettingButton" })

@@ -206,4 +206,23 @@ public class BoxTests
         Assert.True(h.App.IsShowing("ShowBoxPanel"));
         Assert.Equal(expected, r.currentGold, 6);
     }
+
+    [Fact]
+    public void The_supply_row_of_the_shop_opens_a_box_and_closing_it_leads_back_to_the_shop()
+    {
+        using var h = AfterTutorial();
+        h.Record.adbreakerON = true;
+        h.CloseTitle();
+        h.Press("ShopButton");
+        h.Press("ShopTab2");
+        h.Press("SupplyPrice0");
+        h.Step();
+        Assert.True(h.App.IsShowing("ShowBoxPanel"));
+        h.OpenBox();
+        h.Step();
+        Assert.False(h.App.IsShowing("ShowBoxPanel"));
+        Assert.False(h.App.IsShowing("ResultPanel"));
+        Assert.True(h.App.IsShowing("ShopPanel"));
+        Assert.True(h.Record.supplyAdsLeftTime > 0f);
+    }
 }
