@@ -33,7 +33,7 @@ internal static class BusyScene
         return $$"""{"sweepActiveObjects":[{{counts}}],"stepMeanRatio":[{{step}}],"contactsMeanRatio":[{{contacts}}],"drawListMeanRatio":[{{draw}}],"objectsCreatedRatio":[{{churn}}]}""";
     }
 
-    public static Result Measure(int frames, int target, int seed, int refillEvery, bool refill, TimeSpan warmUp)
+    public static Result Measure(int frames, int target, int seed, int refillEvery, bool refill, TimeSpan warmUp, bool allCards = false)
     {
         var log = new MemoryLog();
         var app = new GameApp(new ServiceSet { Store = new MemoryPreferenceStore(), Log = log, Audio = new SilentAudioOutput() }, seed);
@@ -43,6 +43,14 @@ internal static class BusyScene
         var spawner = app.World.Find("Spawner")!.GetComponent<Spawner>()!;
         gm.invincibleState = true;
         gm.distance = 2500f;
+        if (allCards && gm.cardManager is { } cards)
+        {
+            for (int n = 0; n <= 16; n++)
+                while (cards.cardProperty[n].currentCardLevel < cards.cardProperty[n].maxCardLevel) cards.ApplyCardAbility(n);
+            // the rain of flesh; the mother maggot is left out: its boost would silence the creature's own shots
+            cards.ApplyCardAbility(18);
+            gm.initExp = float.PositiveInfinity; // no card panel pauses the measurement
+        }
         var kinds = new[] { spawner.normalEnemy, spawner.fatEnemy, spawner.dogEnemy, spawner.giantEnemy, spawner.wire, spawner.spikeball, spawner.rocket, spawner.tank }
             .Where(a => a is { Length: > 0 }).ToArray();
         var rng = new Random(seed);

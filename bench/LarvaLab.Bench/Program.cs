@@ -1,6 +1,7 @@
 // Steady-state frame of a busy run: time per step (mean, 99th percentile) and bytes allocated per frame.
 // Usage: dotnet run -c Release --project bench/LarvaLab.Bench -- [--frames N] [--objects M] [--seed S]
-//        [--refill-every K] [--no-refill] [--sweep 400 800] [--warmup-seconds 3]
+//        [--refill-every K] [--no-refill] [--sweep 400 800] [--warmup-seconds 3] [--all-cards]
+// --all-cards: every levelled card at its maximum and the rain of flesh running, so every companion is busy too.
 // A steady frame is one in which no object is created. With --sweep the scene is measured at each object
 // count in turn (a new game each time) and a last line gives each count's step time against the first's.
 using System.CommandLine;
@@ -24,6 +25,7 @@ var warmUp = new Option<double>("--warmup-seconds")
     },
 };
 var noRefill = new Option<bool>("--no-refill") { Description = "Do not fill the scene up while measuring" };
+var allCards = new Option<bool>("--all-cards") { Description = "Every levelled card at its maximum and the rain of flesh running" };
 var sweep = new Option<int[]>("--sweep")
 {
     Description = "Object counts to measure in turn (for example --sweep 400 800); replaces --objects",
@@ -33,7 +35,7 @@ var sweep = new Option<int[]>("--sweep")
 
 var root = new RootCommand("Times the step of a busy game scene and counts what it allocates.")
 {
-    frames, objects, seed, refillEvery, noRefill, sweep, warmUp,
+    frames, objects, seed, refillEvery, noRefill, sweep, warmUp, allCards,
 };
 root.SetAction(parse =>
 {
@@ -43,7 +45,7 @@ root.SetAction(parse =>
     {
         var result = BusyScene.Measure(parse.GetValue(frames), count, parse.GetValue(seed),
             parse.GetValue(refillEvery), refill: !parse.GetValue(noRefill),
-            TimeSpan.FromSeconds(parse.GetValue(warmUp)));
+            TimeSpan.FromSeconds(parse.GetValue(warmUp)), parse.GetValue(allCards));
         Console.WriteLine(result.ToJson());
         results.Add(result);
     }

@@ -1,5 +1,7 @@
 using LarvaLab.Engine.Scenes;
 using LarvaLab.Engine.Services;
+using LarvaLab.Engine.Ui;
+using LarvaLab.Game.Creature;
 using LarvaLab.Game.Run;
 using LarvaLab.Game.Shell;
 
@@ -51,7 +53,25 @@ public sealed class GameHarness : IDisposable
     public GameManager Run => App.Run ?? throw new InvalidOperationException("no run controller");
     public DataManager Record => App.Record ?? throw new InvalidOperationException("no record");
 
-    public void Step(int frames = 1) => App.Step(frames);
+    /// <summary>Takes the first card whenever the card panel asks, as a player would; tests of the panel turn it off.</summary>
+    public bool AutoPickCards { get; set; } = true;
+
+    public CardManager Cards => World.Find("CardManager")?.GetComponent<CardManager>() ?? throw new InvalidOperationException("no card manager");
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            App.Step();
+            if (AutoPickCards) PickFirstCardIfAsked();
+        }
+    }
+
+    private void PickFirstCardIfAsked()
+    {
+        if (World.Find("CardManager")?.GetComponent<CardManager>() is not { IsCardPanelShowing: true, PickedCardNumber: < 0 } cards) return;
+        if (cards.ShownCardObject(0)?.GetComponent<Button>() is { Interactable: true } b) World.Ui.QueueClick(b);
+    }
 
     public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds * 60f));
 
@@ -85,6 +105,22 @@ public sealed class GameHarness : IDisposable
         CloseTitle();
         Press("StartButton");
         Assert.True(StepUntil(() => GameManager.gameStart, 600), "the run did not start");
+    }
+
+    /// <summary>A harness with a run under way that leaves the card panel to the test.</summary>
+    public static GameHarness Started()
+    {
+        var h = new GameHarness { AutoPickCards = false };
+        h.StartRun();
+        return h;
+    }
+
+    /// <summary>Gives exactly the experience of the next level and applies it.</summary>
+    public void LevelUp()
+    {
+        var gm = Run;
+        gm.currentExp = GameManager.NeedExp(gm.initExp, gm.Level);
+        gm.SetExp();
     }
 
     /// <summary>Runs until the result panel shows, opening on the way any reward box the result shows first.</summary>

@@ -46,5 +46,6 @@ internal static partial class Pictures
         .. ZonePictures(),
         .. ItemIconPictures(),
         .. ProgressionPictures(),
+        .. CardPictures(),
     ];
 }

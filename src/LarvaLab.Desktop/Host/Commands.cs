@@ -10,6 +10,7 @@ internal static class Commands
 {
     public static int Simulate(Options o, IPreferenceStore store, ILog log, TextWriter output, TextWriter? error = null)
     {
+        if (o.NoProgress) return SimulateFresh(o, log, output);
         var app = new GameApp(new ServiceSet { Store = store, Log = log, Audio = new SilentAudioOutput() }, o.Seed ?? 1, platform: Game.Platform.PlatformSetup.Headless);
         var pilot = new Autopilot(app);
         const long framesPerRunLimit = 60L * 60 * 60;
@@ -50,6 +51,28 @@ internal static class Commands
         if (why is null) return false;
         (error ?? Console.Error).WriteLine($"not saved: {why} (see the log)");
         return true;
+    }
+
+    /// <summary>Each run in a new game with an empty record in memory: seed S, S+1, ...; nothing is stored.</summary>
+    private static int SimulateFresh(Options o, ILog log, TextWriter output)
+    {
+        const long framesPerRunLimit = 60L * 60 * 60;
+        for (int run = 0; run < o.Runs; run++)
+        {
+            var app = new GameApp(new ServiceSet { Store = new MemoryPreferenceStore(), Log = log, Audio = new SilentAudioOutput() }, (o.Seed ?? 1) + run,
+                platform: Game.Platform.PlatformSetup.Headless);
+            var pilot = new Autopilot(app);
+            RunReport? report = null;
+            for (long f = 0; report is null; f++)
+            {
+                if (f > framesPerRunLimit) { log.Error("simulate: a run went on for an hour of game time without ending; stopping"); return 1; }
+                report = pilot.BeforeStep();
+                app.Step();
+            }
+            output.WriteLine(RunReportJson.Line(report with { Run = run + 1 }));
+            output.Flush();
+        }
+        return 0;
     }
 
     private static GameApp Load(IPreferenceStore store, ILog log)

@@ -15,6 +15,7 @@ public sealed class Options
     public string? Screenshot { get; private set; }
     public int Runs { get; private set; } = 1;
     public bool Autopilot { get; private set; }
+    public bool NoProgress { get; private set; }
     public float? StartAt { get; private set; }
     public bool FullScreen { get; private set; }
     public int Width { get; private set; } = 1280;
@@ -67,6 +68,7 @@ public sealed class Options
           --gallery DIR       write a picture of every sprite into DIR, and of every screen and of runs
                               at 0, 1000, 3000 and 5000 m into DIR/screens, then quit
           --runs N            simulate: number of runs (default 1)
+          --no-progress       simulate: each run from a fresh record, nothing stored
           --language CODE     en, ko, ro or zh (default: the last choice, else zh); kept like the settings choice
           --server dev|public public: the start screen runs the storefront start-up; dev: straight to the game
                               (default public, dev with --frames)
@@ -75,6 +77,7 @@ public sealed class Options
           -h, --help          show this text
 
         Controls: hold the left mouse button, a touch, Space or Up to rise; release to sink.
+                  Right mouse button, Shift or E: puff. Keys 1, 2, 3 take a mutation card.
                   Escape opens the pause menu in a run and the quit dialog in the lobby.
         """;
 
@@ -87,6 +90,7 @@ public sealed class Options
         public readonly Option<string?> Screenshot = Text("--screenshot");
         public readonly Option<int?> Runs = Whole("--runs", 1);
         public readonly Option<bool> Autopilot = new("--autopilot") { Recursive = true };
+        public readonly Option<bool> NoProgress = new("--no-progress") { Recursive = true };
         public readonly Option<int?> StartAt = Whole("--start-at", 0);
         public readonly Option<bool> FullScreen = new("--fullscreen") { Recursive = true };
         public readonly Option<(int W, int H)?> Size = new("--size") { Recursive = true, CustomParser = ParseSize };
@@ -111,7 +115,7 @@ public sealed class Options
         public Grammar()
         {
             Root.Options.Clear(); // our own help text below, no version option
-            foreach (Option o in new Option[] { Help, DataDir, Seed, Frames, Screenshot, Runs, Autopilot, StartAt, FullScreen, Size, FrameStats, Msaa, Gallery, Language, Server, FailStep, Press })
+            foreach (Option o in new Option[] { Help, DataDir, Seed, Frames, Screenshot, Runs, Autopilot, NoProgress, StartAt, FullScreen, Size, FrameStats, Msaa, Gallery, Language, Server, FailStep, Press })
                 Root.Options.Add(o);
             Simulate.Arguments.Add(Extra);
             Import.Arguments.Add(ImportText);
@@ -220,6 +224,7 @@ public sealed class Options
         o.Screenshot = result.GetValue(g.Screenshot);
         o.Runs = result.GetValue(g.Runs) ?? 1;
         o.Autopilot = result.GetValue(g.Autopilot);
+        o.NoProgress = result.GetValue(g.NoProgress);
         o.StartAt = result.GetValue(g.StartAt);
         o.FullScreen = result.GetValue(g.FullScreen);
         if (result.GetValue(g.Size) is { } size) (o.Width, o.Height) = size;

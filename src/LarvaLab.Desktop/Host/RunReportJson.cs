@@ -30,6 +30,16 @@ internal static class RunReportJson
             foreach (var (kind, count) in r.Eaten.OrderBy(e => e.Key, StringComparer.Ordinal))
                 w.WriteNumber(kind, count);
             w.WriteEndObject();
+            w.WriteStartArray("cards");
+            foreach (var (number, level) in r.Cards)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("number", number);
+                w.WriteNumber("level", level);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteNumber("puffs", r.Puffs);
             w.WriteNumber("seconds", Rounded(r.Seconds));
             w.WriteNumber("frames", r.Frames);
             w.WriteEndObject();

@@ -7,6 +7,7 @@ using LarvaLab.Desktop.Storage;
 using LarvaLab.Engine.Rendering;
 using LarvaLab.Engine.Services;
 using LarvaLab.Engine.Timing;
+using LarvaLab.Game.Presentation;
 using LarvaLab.Game.Run;
 using LarvaLab.Game.Shell;
 using Raylib_cs;
@@ -168,6 +169,10 @@ internal static class WindowHost
                 // without the hook a press seen by the state alone still counts
                 if (!hooked && Raylib.IsMouseButtonPressed(MouseButton.Left)) latch.PointerDown();
                 latch.FeedPointer(input, held, at);
+                if (Raylib.IsMouseButtonPressed(MouseButton.Right) || Raylib.IsKeyPressed(KeyboardKey.LeftShift)
+                    || Raylib.IsKeyPressed(KeyboardKey.RightShift) || Raylib.IsKeyPressed(KeyboardKey.E)) input.PressAction(InputActions.Puff);
+                for (int k = 0; k < 3; k++)
+                    if (Raylib.IsKeyPressed(KeyboardKey.One + k) || Raylib.IsKeyPressed(KeyboardKey.Kp1 + k)) input.PressAction(InputActions.Card1 + k);
                 float wheel = Raylib.GetMouseWheelMove();
                 if (wheel != 0f) input.Scroll(wheel);
             }

@@ -13,6 +13,8 @@ public sealed class InputState
     private bool _wasHeld;
     private bool _pressLatched;
     private bool _backLatched;
+    private uint _actionsLatched;
+    private uint _actionsPressed;
     private Vector2 _rawPosition = new(960, 540);
     private float _scrollLatched;
 
@@ -40,6 +42,11 @@ public sealed class InputState
     /// <summary>Host side: the back key went down; seen in the next frame.</summary>
     public void PressBack() => _backLatched = true;
 
+    /// <summary>Host side: a key of a game action (numbered by the game, 0 to 31) went down; seen in the next frame.</summary>
+    public void PressAction(int action) => _actionsLatched |= 1u << action;
+
+    /// <summary>The key of a game action went down since the last frame.</summary>
+    public bool ActionPressed(int action) => (_actionsPressed & (1u << action)) != 0;
     /// <summary>Host side: the wheel turned by this many notches; seen in the next frame.</summary>
     public void Scroll(float notches) => _scrollLatched += notches;
 
@@ -56,6 +63,8 @@ public sealed class InputState
         PointerPosition = _rawPosition;
         BackPressed = _backLatched;
         _backLatched = false;
+        _actionsPressed = _actionsLatched;
+        _actionsLatched = 0;
         ScrollDelta = _scrollLatched;
         _scrollLatched = 0f;
     }

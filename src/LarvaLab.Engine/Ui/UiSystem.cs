@@ -99,7 +99,7 @@ public sealed class UiSystem
                 if (e.Enabled) _items.Add(new UiItem(e, e.Rect, alpha, clip));
             }
         }
-        if (main is GridLayout grid) PlaceGrid(grid);
+        if (main is GridLayout { Enabled: true } grid) PlaceGrid(grid);
         if (main is { ClipChildren: true }) clip = clip is { } outer ? Intersect(outer, rect) : rect;
         var children = obj.ChildList;
         for (int i = 0; i < children.Count; i++) Visit(children[i], rect, scale, alpha, clip);

@@ -72,6 +72,7 @@ public sealed class GameContent
     public required ServicesFile Services { get; init; }
     public required ZonesFile Zones { get; init; }
     public required PresentationFile Presentation { get; init; }
+    public required CardsFile Cards { get; init; }
     public required UpgradesFile Upgrades { get; init; }
     public required BoxesFile Boxes { get; init; }
     public required HatsFile Hats { get; init; }
@@ -107,7 +108,8 @@ public sealed class GameContent
         var services = Read<ServicesFile>(folder, ServicesFile.FileName);
         var zones = Read<ZonesFile>(folder, StageValidation.ZonesFileName);
         var presentation = Read<PresentationFile>(folder, PresentationFile.FileName);
-        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Scene = scene, Services = services, Zones = zones, Presentation = presentation, Upgrades = upgrades, Boxes = boxes, Hats = hats };
+        var cards = Read<CardsFile>(folder, CardValidation.FileName);
+        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Scene = scene, Services = services, Zones = zones, Presentation = presentation, Cards = cards, Upgrades = upgrades, Boxes = boxes, Hats = hats };
         content.Validate();
         return content;
     }
@@ -193,6 +195,7 @@ public sealed class GameContent
         Services.Validate();
         StageValidation.Validate(Zones, Spawner, Enemies);
         Presentation.Validate();
+        CardValidation.Validate(Cards);
         Upgrades.Validate();
         Boxes.Validate();
         Hats.Validate();

@@ -1,23 +1,396 @@
+using LarvaLab.Engine.Physics;
+using LarvaLab.Engine.Services;
+using LarvaLab.Engine.Rendering;
 using LarvaLab.Engine.Scenes;
+using LarvaLab.Engine.Timing;
+using LarvaLab.Engine.Ui;
+using LarvaLab.Game.Creature.Cards;
+using LarvaLab.Game.Creature.Companions;
+using LarvaLab.Game.Persistence;
+using LarvaLab.Game.Presentation;
+using LarvaLab.Game.Run;
 
 namespace LarvaLab.Game.Creature;
 
 /// <summary>
-/// The mutation card deck and panel. For now it only keeps the flags other parts read; level-ups
-/// are counted and no panel opens until the deck exists.
+/// The mutation card deck and its panel: each level gained shows three cards; the chosen one changes the run.
+/// Also runs the two card effects that act on their own afterwards: the syringe burst and the rotten maggot.
 /// </summary>
 public sealed class CardManager : Component
 {
+    // ---- the panel ----
+    public Label? cardPanelTitleText;
+    public GridLayout? gridlayoutGroup;
+    public GameObject?[] cardDestroyedObject = new GameObject?[3];
+    public CardProperty[] cardProperty = [];
+    public CardList[] cardList = [];
     public GameObject? cardPanel;
+    public int arialFont;
+    private GameObject[] tempCardArray = [];
+    private Button?[] cardButton = [];
+    private readonly int[] selectedCardNumber = [-1, -1, -1];
+    private GameManager? gameManager;
+
+    /// <summary>Gold per level reached, given when a level-up finds no card left to offer.</summary>
+    public double noCardGoldPerLevel;
+
+    // ---- what the cards show ----
+    public Player? player;
+    public GameObject? carpace;
+    public SpriteDef[] carpaceSprite = [];
+    public GameObject?[] unicorn = new GameObject?[3];
+    public GameObject? hedgehog;
+    public SpriteDef[] hedgehogSprite = [];
+    public GameObject? tongue;
+    public GameObject? syringe;
+    public SpriteDef[] syringeSprite = [];
+    public GameObject? rottenMaggot;
+    public SpriteDef[] rottenMaggotSprite = [];
+    public GameObject? magnetSprite;
+    public SpriteDef[] magnetRealSprite = [];
+    public GameObject? magnet;
+    public AttractionArea? magnetCollider;
+    public GameObject? overseer;
+    public GameObject? infestor;
+    public GameObject?[] orbitingTeratoma = new GameObject?[3];
+    public GameObject?[] orbitingSpine = new GameObject?[3];
+    public GameObject? motherMaggot;
+    public RainOfFlesh? rainOfFlesh;
+
+    private bool syringeActivate;
+    private float syringeSpeedUpAmount;
+    public float syringeDefenseUpAmount;
+    private float originalSpeed;
+    private bool isSyringeEffectActivate;
+    private float rottenMaggotRemainTime;
+    private bool rottenMaggotActivate;
     public bool rottenMaggotInvincibile;
 
-    /// <summary>Level-ups that would have opened the card panel.</summary>
-    public int CardChoicesOffered { get; private set; }
+    private static SoundManager? Sound => SoundManager.Instance;
+
+    /// <summary>The run controller the cards act on.</summary>
+    public GameManager? Run => gameManager;
 
     public bool IsCardPanelShowing => cardPanel is { ActiveSelf: true };
 
-    public void ShuffleAndShowCard() => CardChoicesOffered++;
+    /// <summary>How many cards the open panel shows (three unless fewer are left), and when it opened (real seconds).</summary>
+    public int ShownCardCount { get; private set; }
+    public double PanelOpenedAt { get; private set; } = double.NegativeInfinity;
+    /// <summary>The card picked in the open panel, or -1 while none is.</summary>
+    public int PickedCardNumber { get; private set; } = -1;
+    /// <summary>Card panels opened in this run.</summary>
+    public int CardChoicesOffered { get; private set; }
+    /// <summary>Level-ups that found no card to offer and paid gold instead.</summary>
+    public int EmptyDraws { get; private set; }
 
-    /// <summary>The syringe card's effect on a hit; nothing until the cards exist.</summary>
-    public void ActivateSyringe() { }
+    /// <summary>The card number shown at a panel position, or -1.</summary>
+    public int SelectedCardNumber(int position) => position >= 0 && position < 3 ? selectedCardNumber[position] : -1;
+
+    /// <summary>The card object shown at a panel position, or null.</summary>
+    public GameObject? ShownCardObject(int position) =>
+        position >= 0 && position < ShownCardCount && position < tempCardArray.Length ? tempCardArray[position] : null;
+
+    public bool IsSyringeBursting => isSyringeEffectActivate;
+    public float RottenMaggotRemainTime => rottenMaggotRemainTime;
+
+    protected override void OnCreate() => gameManager = GameManager.Of(World);
+
+    protected override void OnFirstRun()
+    {
+        if (cardPanelTitleText is not null)
+        {
+            cardPanelTitleText.Text = SaveAndLoad.languageNum switch
+            {
+                1 => "돌연변이 선택!",
+                2 => "ALEGE EVOLUARE!",
+                3 => "选择变异！",
+                _ => "SELECT MUTATION!",
+            };
+            if (SaveAndLoad.languageNum == 3) cardPanelTitleText.Font = arialFont;
+        }
+        originalSpeed = GameManager.playerMoveSpeed;
+        tempCardArray = new GameObject[cardList.Length];
+        cardButton = new Button?[cardList.Length];
+        for (int i = 0; i < cardList.Length; i++) cardButton[i] = cardList[i].cardObject?.GetComponent<Button>();
+        SetCardText();
+    }
+
+    private void SetCardText()
+    {
+        int lang = SaveAndLoad.languageNum;
+        for (int i = 0; i < cardList.Length && i < cardProperty.Length; i++)
+        {
+            var p = cardProperty[i];
+            var entry = cardList[i];
+            string title = i <= CardAbilities.LastLevelledCard ? p.Name(lang) + "\nLv." + (p.currentCardLevel + 1) : p.Name(lang);
+            if (entry.cardTitleText is { } t)
+            {
+                if (t.Text != title) t.Text = title;
+                if (lang == 3) t.Font = arialFont;
+            }
+            if (entry.cardExplanationText is { } e)
+            {
+                e.Text = p.Explanation(lang);
+                if (lang == 3) e.Font = arialFont;
+            }
+        }
+    }
+
+    // ------------------------------------------------------------------ the deck
+
+    private bool Eligible(int number, bool choicesPending) =>
+        number >= 0 && number < cardProperty.Length
+        && cardProperty[number].currentCardLevel < cardProperty[number].maxCardLevel
+        && !(choicesPending && number == CardAbilities.MotherMaggotCard);
+
+    private static int NumberOf(GameObject card) => card.GetComponent<CardInfo>()?.cardNumber ?? -1;
+
+    /// <summary>Draws and shows three cards (fewer when fewer are left; none, and gold instead, when none is).</summary>
+    public void ShuffleAndShowCard()
+    {
+        var gm = gameManager;
+        if (gm is null || gm.gameOver || cardPanel is null) return;
+        bool pending = gm.tempChoiceCardNumber >= 1;
+        int eligible = 0;
+        for (int i = 0; i < cardList.Length; i++)
+            if (cardList[i].cardObject is { } o && Eligible(NumberOf(o), pending)) eligible++;
+        if (eligible == 0)
+        {
+            PayForEmptyDraw(gm);
+            return;
+        }
+
+        Sound?.BarricadePassSound();
+        SetCardText();
+        SaveAndLoad.Instance?.TimeScaleStopController();
+        cardPanel.SetActive(true);
+        for (int i = 0; i < cardList.Length; i++) cardList[i].cardObject?.SetActive(false);
+        for (int i = 0; i < cardList.Length; i++) tempCardArray[i] = cardList[i].cardObject!;
+
+        int shown = Math.Min(3, eligible);
+        ShuffleArray(tempCardArray);
+        if (shown == 3)
+        {
+            while (!Eligible(NumberOf(tempCardArray[0]), pending) || !Eligible(NumberOf(tempCardArray[1]), pending)
+                   || !Eligible(NumberOf(tempCardArray[2]), pending))
+                ShuffleArray(tempCardArray);
+        }
+        else
+        {
+            // fewer than three left: the eligible ones move to the front, in their shuffled order
+            int front = 0;
+            for (int i = 0; i < tempCardArray.Length; i++)
+            {
+                if (!Eligible(NumberOf(tempCardArray[i]), pending)) continue;
+                (tempCardArray[front], tempCardArray[i]) = (tempCardArray[i], tempCardArray[front]);
+                front++;
+            }
+        }
+
+        ShownCardCount = shown;
+        CardChoicesOffered++;
+        PickedCardNumber = -1;
+        PanelOpenedAt = World.Time.RealTime;
+        for (int j = 0; j < 3; j++)
+        {
+            selectedCardNumber[j] = j < shown ? NumberOf(tempCardArray[j]) : -1;
+            if (j < shown) tempCardArray[j].SetActive(true);
+        }
+        for (int j = shown - 1; j >= 0; j--) tempCardArray[j].SetAsFirstSibling();
+        StartRoutine(InstantlyInactiveButton(), nameof(InstantlyInactiveButton));
+    }
+
+    /// <summary>No card left to offer: the level is paid in gold and no panel opens.</summary>
+    private void PayForEmptyDraw(GameManager gm)
+    {
+        double gold = noCardGoldPerLevel * gm.Level;
+        if (DataManager.Instance is { } record) record.currentGold += gold;
+        if (player is not null) player.sumOfGoldThisRound += gold;
+        EmptyDraws++;
+        Sound?.PickGoldSound();
+        gm.SetGoldText();
+    }
+
+    private void SetButtons(bool interactable)
+    {
+        for (int i = 0; i < cardButton.Length; i++)
+            if (cardButton[i] is { } b) b.Interactable = interactable;
+    }
+
+    private IEnumerator<Wait> InstantlyInactiveButton()
+    {
+        SetButtons(false);
+        yield return Wait.Realtime(0.3f);
+        SetButtons(true);
+    }
+
+    /// <summary>Shuffles in place with a generator seeded from the game's random source; returns the same array.</summary>
+    public T[] ShuffleArray<T>(T[] array)
+    {
+        var rng = new Random(World.Random.Range(0, 1000));
+        for (int i = 0; i < array.Length - 1; i++)
+        {
+            int j = rng.Next(i, array.Length);
+            (array[i], array[j]) = (array[j], array[i]);
+        }
+        return array;
+    }
+
+    /// <summary>A card's button: the other shown cards turn into destroyed-card markers and the card takes effect.</summary>
+    public void SelectCardAndApplyAbility(int num)
+    {
+        Sound?.FlipCardSound();
+        SetButtons(false);
+        if (gridlayoutGroup is not null) gridlayoutGroup.Enabled = false;
+        PickedCardNumber = num;
+        for (int i = 0; i < ShownCardCount; i++)
+        {
+            if (selectedCardNumber[i] == num) continue;
+            tempCardArray[i].SetActive(false);
+            cardDestroyedObject[i]?.SetActive(true);
+        }
+        ApplyCardAbility(num);
+        StartRoutine(ReturnOriginalCardSetting(), nameof(ReturnOriginalCardSetting));
+    }
+
+    private IEnumerator<Wait> ReturnOriginalCardSetting()
+    {
+        yield return Wait.Realtime(1.5f);
+        SetButtons(true);
+        if (gridlayoutGroup is not null) gridlayoutGroup.Enabled = true;
+        for (int i = 0; i < cardList.Length; i++) cardList[i].cardObject?.SetActive(false);
+        for (int i = 0; i < cardDestroyedObject.Length; i++) cardDestroyedObject[i]?.SetActive(false);
+        cardPanel?.SetActive(false);
+        ShownCardCount = 0;
+        PickedCardNumber = -1;
+        SaveAndLoad.Instance?.TimeScaleRestoreController();
+        if (gameManager is { tempChoiceCardNumber: > 0 } gm)
+        {
+            ShuffleAndShowCard();
+            gm.tempChoiceCardNumber -= 1;
+        }
+    }
+
+    // ------------------------------------------------------------------ abilities
+
+    /// <summary>Applies card <paramref name="num"/> at its current level, then raises the level.</summary>
+    public void ApplyCardAbility(int num)
+    {
+        if (num < 0 || num >= CardAbilities.ByNumber.Length || num >= cardProperty.Length) return;
+        CardAbilities.ByNumber[num].Apply(this, cardProperty[num].currentCardLevel);
+        cardProperty[num].currentCardLevel += 1;
+    }
+
+    internal void ShowPart(GameObject? part, SpriteDef? sprite)
+    {
+        if (part is null) return;
+        SetPartSprite(part, sprite);
+        part.SetActive(true);
+    }
+
+    internal void SetPartSprite(GameObject? part, SpriteDef? sprite)
+    {
+        if (part?.GetComponent<SpriteRenderer>() is { } sr && sprite is not null) sr.Sprite = sprite;
+    }
+
+    internal void SetSyringe(float speedUp, float defenseUp)
+    {
+        syringeActivate = true;
+        syringeSpeedUpAmount = speedUp;
+        syringeDefenseUpAmount = defenseUp;
+    }
+
+    internal void SetRottenMaggot(float remainTime)
+    {
+        rottenMaggotRemainTime = remainTime;
+        if (rottenMaggotActivate) return;
+        rottenMaggotActivate = true;
+        StartRoutine(RottenMaggotRoutine(), nameof(RottenMaggotRoutine));
+    }
+
+    internal float MagneticRadiusOf(int level) => MagneticRadius(level);
+
+    private static float MagneticRadius(int level) => level switch { 1 => 2.4f, 2 => 3.2f, _ => 1.5f };
+
+    internal void PlaceOrbiters(int orbitNumber, GameObject?[] set) => SetOrbitPosition(orbitNumber, set);
+
+    private static void SetOrbitPosition(int orbitNumber, GameObject?[] set)
+    {
+        foreach (var o in set) o?.SetActive(false);
+        void Place(int i, float x, float y)
+        {
+            if (i >= set.Length || set[i] is not { } o) return;
+            o.LocalPosition = new System.Numerics.Vector3(x, y, 0f);
+            o.SetActive(true);
+        }
+        switch (orbitNumber)
+        {
+            case 1:
+                Place(0, 1f, 0f);
+                break;
+            case 2:
+                Place(0, 1f, 0f);
+                Place(1, -1f, 0f);
+                break;
+            case 3:
+                Place(0, 1f, 1f);
+                Place(1, -1f, 1f);
+                Place(2, 0f, -1f);
+                break;
+        }
+    }
+
+    // ------------------------------------------------------------------ syringe and rotten maggot
+
+    /// <summary>Every hit that cost health: starts a syringe burst once the syringe card was taken.</summary>
+    public void ActivateSyringe()
+    {
+        if (!syringeActivate) return;
+        StartRoutine(SyringeActivate(), nameof(SyringeActivate));
+    }
+
+    private IEnumerator<Wait> SyringeActivate()
+    {
+        var gm = gameManager;
+        if (gm is null || isSyringeEffectActivate || GameManager.playerMoveSpeed != gm.moveSpeed || gm.gameOver || gm.AnyBlockingState)
+            yield break;
+        Sound?.SyringeSound();
+        isSyringeEffectActivate = true;
+        gm.syringeDefencePoint = syringeDefenseUpAmount;
+        float boost = syringeSpeedUpAmount;
+        float t = 1f;
+        GameManager.playerMoveSpeed += boost;
+        while (t > 0f)
+        {
+            float dt = World.Time.DeltaTime;
+            if (!gm.gameOver) GameManager.playerMoveSpeed -= 2f * boost * dt;
+            t -= 2f * dt;
+            yield return Wait.Frame;
+        }
+        if (!gm.gameOver && !gm.AnyBlockingState) GameManager.playerMoveSpeed = originalSpeed;
+        gm.syringeDefencePoint = 0f;
+        isSyringeEffectActivate = false;
+        World.Log.Info("ActivateSyringe");
+    }
+
+    private IEnumerator<Wait> RottenMaggotRoutine()
+    {
+        var gm = gameManager;
+        while (gm is not null)
+        {
+            if (gm.gameOver) yield break;
+            if (gm.AnyBlockingState)
+            {
+                yield return Wait.Seconds(12f);
+                continue;
+            }
+            Sound?.RottenMaggotSound();
+            rottenMaggot?.SetActive(true);
+            rottenMaggotInvincibile = true;
+            yield return Wait.Seconds(rottenMaggotRemainTime);
+            rottenMaggot?.SetActive(false);
+            rottenMaggotInvincibile = false;
+            yield return Wait.Seconds(12f);
+        }
+    }
 }

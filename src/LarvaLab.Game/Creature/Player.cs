@@ -56,7 +56,7 @@ public sealed class Player : Component
         if (!GameManager.gameStart || gameManager is null || gameManager.gameOver) return;
         var p = GameObject.Position;
         float dy = upDownSpeed * World.Time.DeltaTime;
-        float y = World.Input.PointerHeld ? p.Y + dy : p.Y - dy;
+        float y = World.Input.PointerHeld && !World.Ui.PointerOverUi ? p.Y + dy : p.Y - dy;
         GameObject.Position = new Vector3(p.X, Math.Clamp(y, minY, maxY), p.Z);
     }
 
@@ -191,7 +191,7 @@ public sealed class Player : Component
 
     // ------------------------------------------------------------------ shot routines
 
-    private bool Blocked => gameManager is { } gm && (gm.puffState || gm.boostState || gm.motherMaggotSummonState);
+    private bool Blocked => GameManager.Blocking(gameManager);
     private bool RunOver => gameManager is null || gameManager.gameOver;
 
     public void StartShootHedgehogProjectile(int number)

@@ -30,7 +30,7 @@ public sealed class AirSupport : Component
 
     protected override void OnFirstRun()
     {
-        if (!Hazard.Blocking(gameManager)) SoundManager.Instance?.AirSupportSound();
+        if (!GameManager.Blocking(gameManager)) SoundManager.Instance?.AirSupportSound();
         StartRoutine(SpawnEnemy(), nameof(SpawnEnemy));
     }
 
@@ -47,7 +47,7 @@ public sealed class AirSupport : Component
         for (int i = 0; i < World.Random.Range(3, 5); i++)
         {
             // a drop due during a blocking state is lost
-            if (Hazard.Blocking(gameManager)) continue;
+            if (GameManager.Blocking(gameManager)) continue;
             if (spawnEnemy.Length > 0)
             {
                 var template = spawnEnemy[World.Random.Range(0, spawnEnemy.Length)];

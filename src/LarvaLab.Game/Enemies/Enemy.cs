@@ -78,17 +78,10 @@ public class Enemy : Edible
         World.Destroy(GameObject, LifeTime);
     }
 
-    /// <summary>v × (d × r + 1) + d × g × r × 0.3: a strength raised by distance d, rate r and gate level g.</summary>
-    public static float ScaleByDistance(float value, float distance, float rate, int gateLevel) =>
-        value * (distance * rate + 1f) + distance * gateLevel * rate * 0.3f;
-
     private void SetAbilityByDistance()
     {
-        float d = gameManager?.distance ?? 0f;
-        float r = gameManager?.enemyDamageRate ?? 0f;
-        int g = DataManager.Instance?.gateLevel ?? 0;
-        damage = ScaleByDistance(damage, d, r, g);
-        if (reflectionDamagable) reflectionDamage = ScaleByDistance(reflectionDamage, d, r, g);
+        damage = GameManager.ScaleByDistance(damage, gameManager);
+        if (reflectionDamagable) reflectionDamage = GameManager.ScaleByDistance(reflectionDamage, gameManager);
     }
 
     private void SetAbility()

@@ -25,13 +25,6 @@ public sealed class Hazard : Component
 
     private GameManager? gameManager;
 
-    /// <summary>A strength value scaled by the current run's distance and the player's gate level, as enemies are.</summary>
-    internal static float ScaleByDistance(float value, GameManager? gm) =>
-        gm is null ? value : Enemy.ScaleByDistance(value, gm.distance, gm.enemyDamageRate, DataManager.Instance?.gateLevel ?? 0);
-
-    /// <summary>The puff skill, a boost or the mother maggot summon is running.</summary>
-    internal static bool Blocking(GameManager? gm) =>
-        gm is not null && (gm.puffState || gm.boostState || gm.motherMaggotSummonState);
 
 
     protected override void OnCreate() => gameManager = GameManager.Of(World);
@@ -44,7 +37,7 @@ public sealed class Hazard : Component
         if (upDownMovement) StartRoutine(MoveUpDown(), nameof(MoveUpDown));
     }
 
-    private void SetAbilityByDistance() => damage = ScaleByDistance(damage, gameManager);
+    private void SetAbilityByDistance() => damage = GameManager.ScaleByDistance(damage, gameManager);
 
     /// <summary>Records the authored sorting orders and sorts the parts by height, as edible objects do.</summary>
     public void InitSortLayerOrder() => HeightOrder.Init(GameObject, out spriteRenderers, out originalSortLayer);

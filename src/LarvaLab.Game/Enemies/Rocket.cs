@@ -32,7 +32,7 @@ public sealed class Rocket : Edible
         StartRoutine(WaitAndDash(), nameof(WaitAndDash));
     }
 
-    private void SetAbilityByDistance() => explosionDamage = Hazard.ScaleByDistance(explosionDamage, gameManager);
+    private void SetAbilityByDistance() => explosionDamage = GameManager.ScaleByDistance(explosionDamage, gameManager);
 
     private IEnumerator<Wait> WaitAndDash()
     {
@@ -77,7 +77,7 @@ public sealed class Rocket : Edible
         if (other.Tag == Tags.Player)
         {
             if (gameManager is null) return;
-            if (!Hazard.Blocking(gameManager)) gameManager.ActiveExplosionEffect(GameObject.Position, 1);
+            if (!GameManager.Blocking(gameManager)) gameManager.ActiveExplosionEffect(GameObject.Position, 1);
             gameManager.lastDamageSource = "rocket";
             gameManager.TakeDamage(explosionDamage);
             return;

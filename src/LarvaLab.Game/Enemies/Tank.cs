@@ -30,8 +30,8 @@ public sealed class Tank : Edible
 
     private void SetAbilityByDistance()
     {
-        damage = Hazard.ScaleByDistance(damage, gameManager);
-        explosionDamage = Hazard.ScaleByDistance(explosionDamage, gameManager);
+        damage = GameManager.ScaleByDistance(damage, gameManager);
+        explosionDamage = GameManager.ScaleByDistance(explosionDamage, gameManager);
     }
 
     /// <summary>The first missile leaves at once, then one every delay until the run is over.</summary>

@@ -29,7 +29,7 @@ public sealed class TankMissile : Component
             {
                 gameManager.lastDamageSource = "missile";
                 gameManager.TakeDamage(damage);
-                if (!gameManager.puffState && !gameManager.boostState && !gameManager.motherMaggotSummonState)
+                if (!gameManager.AnyBlockingState)
                     gameManager.ActiveExplosionEffect(GameObject.Position, 1);
             }
             World.Destroy(GameObject);

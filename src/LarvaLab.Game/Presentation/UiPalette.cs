@@ -29,6 +29,10 @@ public static class UiPalette
     public static readonly Color4 DimmerDeep = new(0.02f, 0.03f, 0.05f, 0.8f);
     /// <summary>The light border of a panel.</summary>
     public static readonly Color4 PanelBorder = new(1f, 1f, 1f, 0.3f);
+    /// <summary>The veil behind the card panel: darker, so the cards stand out.</summary>
+    public static readonly Color4 DimmerCards = new(0.02f, 0.03f, 0.05f, 0.78f);
+    /// <summary>The empty part of a charge gauge.</summary>
+    public static readonly Color4 GaugeTrack = new(1f, 1f, 1f, 0.12f);
     /// <summary>Over a shop row or hat slot that is still locked.</summary>
     public static readonly Color4 LockVeil = new(0.02f, 0.03f, 0.05f, 0.78f);
 

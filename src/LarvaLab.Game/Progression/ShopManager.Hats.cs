@@ -150,6 +150,6 @@ public sealed partial class ShopManager
         return text;
     }
 
-    // TODO(merge): card names from the card manager's table once the cards land
-    private string CardName(int c, int lang) => c.ToString(Inv) + lang.ToString(Inv);
+    private string CardName(int c, int lang) =>
+        cardManager?.cardProperty is { } cards && c >= 0 && c < cards.Length ? cards[c].Name(lang) : "";
 }

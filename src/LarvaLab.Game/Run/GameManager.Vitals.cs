@@ -19,7 +19,19 @@ public sealed partial class GameManager
 
     private float CalculateNeedExp() => NeedExp(initExp, level);
 
-    private bool AnyBlockingState => puffState || boostState || motherMaggotSummonState;
+    /// <summary>The puff skill, a boost or the mother maggot summon is running: level-ups wait, shots hold fire.</summary>
+    public bool AnyBlockingState => puffState || boostState || motherMaggotSummonState;
+
+    /// <summary>True when there is a run controller and it is in a blocking state.</summary>
+    public static bool Blocking(GameManager? gm) => gm is not null && gm.AnyBlockingState;
+
+    /// <summary>v × (d × r + 1) + d × g × r × 0.3: a strength raised by distance d, rate r and gate level g.</summary>
+    public static float ScaleByDistance(float value, float distance, float rate, int gateLevel) =>
+        value * (distance * rate + 1f) + distance * gateLevel * rate * 0.3f;
+
+    /// <summary>A strength scaled by this run's distance and the player's gate level; unchanged without a run.</summary>
+    public static float ScaleByDistance(float value, GameManager? gm) =>
+        gm is null ? value : ScaleByDistance(value, gm.distance, gm.enemyDamageRate, DataManager.Instance?.gateLevel ?? 0);
 
     private IEnumerator<Wait> HealthDownAmountIncrease()
     {

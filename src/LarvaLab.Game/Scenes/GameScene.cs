@@ -134,6 +134,8 @@ public static class GameScene
         gm.shopManager = shop;
         gm.boxcardManager = boxes;
 
+        var companions = CompanionObjects.Build(world, playerObj, player, content);
+        CardBodyParts.Build(world, content.Cards, cards, companions, gm, playerObj, bodyObj);
         Screens.Build(ui, gm, cards, shop, boxes, content);
         ServicesWiring.Build(world, ui, content, platform ?? Platform.PlatformSetup.Development);
     }

@@ -12,6 +12,7 @@ internal static class Screens
     {
         var look = content.Presentation;
         HudScreen.Build(ui, gm, look);
+        PuffButton.Build(ui, gm, content.Cards.puffButton);
         CelebrationScreen.Build(ui, gm, look);
         LobbyScreen.Build(ui, gm, look, shop);
         ShopScreen.Build(ui, shop, content.Upgrades);
@@ -19,7 +20,7 @@ internal static class Screens
         QuitScreen.Build(ui, gm, look);
         ResultScreen.Build(ui, gm, look);
         BoxScreen.Build(ui, boxes);
-        CardPanelScreen.Build(ui, cards);
+        CardPanelScreen.Build(ui, cards, content.Cards);
         TitleScreen.Build(ui, gm, look);
     }
 }

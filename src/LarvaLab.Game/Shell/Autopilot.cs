@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Numerics;
 using LarvaLab.Engine.Scenes;
+using LarvaLab.Game.Creature;
 using LarvaLab.Game.Run;
 
 namespace LarvaLab.Game.Shell;
@@ -12,11 +14,15 @@ public sealed record RunReport(int Run, float Distance, double Gold, double Tota
     public int HitsTaken { get; init; }
     public int BoxesFound { get; init; }
     public IReadOnlyDictionary<string, int> Eaten { get; init; } = new Dictionary<string, int>();
+    /// <summary>The cards taken in the run: card number and the level it reached.</summary>
+    public IReadOnlyList<(int Number, int Level)> Cards { get; init; } = [];
+    public int Puffs { get; init; }
 }
 
 /// <summary>
 /// Plays the game through the same buttons and pointer a player uses: closes the title, presses start,
-/// steers by what is on screen, and restarts from the result screen.
+/// steers by what is on screen, takes cards by a fixed preference, puffs when danger is close, and restarts
+/// from the result screen.
 /// </summary>
 public sealed class Autopilot
 {
@@ -32,8 +38,12 @@ public sealed class Autopilot
     private float _wander;
     private int _shownFor;
     private int _seenLoads;
+    private int _panelShownFor;
 
     private readonly int _resultHold;
+
+    /// <summary>Card numbers from most to least wanted: companions that fight, then defence, then the rest.</summary>
+    private static readonly int[] CardPreference = [13, 16, 0, 15, 1, 6, 7, 12, 11, 9, 14, 2, 8, 5, 10, 19, 3, 20, 4, 18, 17];
 
     /// <param name="resultHoldFrames">frames the result screen stays up before the restart (to be seen in a window)</param>
     public Autopilot(GameApp app, int resultHoldFrames = 10)
@@ -71,6 +81,13 @@ public sealed class Autopilot
             _cooldown = 10;
             return report;
         }
+        if (gm.cardManager is { IsCardPanelShowing: true } cards)
+        {
+            world.Input.SetPointer(false);
+            // the panel stays up a quarter as long as the result screen, so a viewer sees the cards
+            if (cards.PickedCardNumber < 0 && _panelShownFor++ >= _resultHold / 4 && PickCard(cards)) { _cooldown = 20; _panelShownFor = 0; }
+            return null;
+        }
         if (GameManager.gameStart && !gm.gameOver) Steer(world, gm);
         else world.Input.SetPointer(false);
         return null;
@@ -87,6 +104,30 @@ public sealed class Autopilot
         return true;
     }
 
+    /// <summary>Presses the most wanted of the shown cards, once its buttons take taps.</summary>
+    private bool PickCard(CardManager cards)
+    {
+        int best = -1, bestRank = int.MaxValue;
+        for (int j = 0; j < 3; j++)
+        {
+            int n = cards.SelectedCardNumber(j);
+            if (n < 0) continue;
+            int rank = Array.IndexOf(CardPreference, n);
+            if (rank < 0) rank = CardPreference.Length;
+            if (rank < bestRank) { bestRank = rank; best = n; }
+        }
+        return best >= 0 && _app.PressButton("Card" + best.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private static List<(int, int)> CardsTaken(CardManager? cards)
+    {
+        var taken = new List<(int, int)>();
+        if (cards is null) return taken;
+        for (int i = 0; i < cards.cardProperty.Length; i++)
+            if (cards.cardProperty[i].currentCardLevel > 0) taken.Add((i, cards.cardProperty[i].currentCardLevel));
+        return taken;
+    }
+
     private RunReport Report(GameManager gm)
     {
         var world = _app.World;
@@ -99,6 +140,8 @@ public sealed class Autopilot
             HitsTaken = gm.hitsTaken,
             BoxesFound = gm.getBoxNumber,
             Eaten = new Dictionary<string, int>(gm.eatenCounts),
+            Cards = CardsTaken(gm.cardManager),
+            Puffs = gm.PuffsUsed,
         };
     }
 
@@ -117,6 +160,7 @@ public sealed class Autopilot
             if (dx < -0.5f || dx > 9f) continue;
             if (Array.IndexOf(FoodTags, o.Tag) >= 0 && dx < best) { best = dx; targetY = q.Y; }
         }
+        bool dangerClose = false;
         foreach (var o in world.Objects)
         {
             if (!o.ActiveInHierarchy || Array.IndexOf(DangerTags, o.Tag) < 0) continue;
@@ -124,7 +168,10 @@ public sealed class Autopilot
             float dx = q.X - p.X;
             if (dx < -0.5f || dx > 4f) continue;
             if (MathF.Abs(q.Y - targetY) < 1.2f) targetY = q.Y > p.Y ? q.Y - 1.8f : q.Y + 1.8f;
+            if (dx < 2.5f && MathF.Abs(q.Y - p.Y) < 0.9f) dangerClose = true;
         }
+        // no dash while nothing can hurt it anyway: its end would also end that protection
+        if (dangerClose && !gm.invincibleState && gm.CanPuff && _app.PressButton("PuffButton")) return;
         world.Input.SetPointer(p.Y < targetY);
     }
 

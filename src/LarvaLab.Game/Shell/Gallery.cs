@@ -100,6 +100,7 @@ public sealed class Gallery
         Until("a level gained", () => gm.Level > level, play: true);
         Frames(CelebrationFrames, play: true);
         yield return "level";
+        Until("the card panel to close", () => !(gm.cardManager?.IsCardPanelShowing ?? false), play: true);
 
         Press("SettingButton");
         Press("GiveUpButton");

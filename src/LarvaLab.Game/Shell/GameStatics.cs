@@ -19,5 +19,6 @@ public static class GameStatics
         SDKPlatform.ResetStatics();
         Platform.AdFrame.ResetStatics();
         TarqRpkAdLimit.ResetStatics();
+        TutorialManager.ResetStatics();
     }
 }

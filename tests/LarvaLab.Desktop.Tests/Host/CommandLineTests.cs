@@ -89,6 +89,33 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Simulate_without_progress_starts_every_run_from_a_fresh_record_and_reports_cards_and_puffs()
+    {
+        var store = new MemoryPreferenceStore();
+        var log = new MemoryLog();
+        var output = new StringWriter();
+        int rc = Commands.Simulate(Options.Parse(["simulate", "--runs", "2", "--seed", "4", "--no-progress"]), store, log, output);
+        Assert.Equal(0, rc);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        for (int i = 0; i < 2; i++)
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(lines[i]);
+            var r = doc.RootElement;
+            Assert.Equal(i + 1, r.GetProperty("run").GetInt32());
+            Assert.Equal(1, r.GetProperty("playNumber").GetInt32());
+            // a fresh record's first run ends with the tutorial box, whose gold cards add to the run's gold
+            Assert.True(r.GetProperty("totalGold").GetDouble() >= r.GetProperty("gold").GetDouble() - 0.01);
+            var cards = r.GetProperty("cards");
+            Assert.True(cards.GetArrayLength() > 0, "the autopilot takes cards");
+            Assert.All(cards.EnumerateArray(), c => Assert.InRange(c.GetProperty("level").GetInt32(), 1, 5));
+            Assert.True(r.GetProperty("puffs").GetInt32() >= 0);
+        }
+        Assert.Empty(store.Entries());
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
     public void A_run_line_is_valid_json_whatever_its_texts_hold()
     {
         var report = new LarvaLab.Game.Shell.RunReport(2, 12.345f, 3.5, 10, 4, 2, "death \"by\" \\ wire\n", 61.004f, 3660)

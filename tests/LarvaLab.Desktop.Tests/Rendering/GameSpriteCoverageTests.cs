@@ -3,6 +3,7 @@ using LarvaLab.Engine.Rendering;
 using LarvaLab.Engine.Scenes;
 using LarvaLab.Engine.Services;
 using LarvaLab.Engine.Ui;
+using LarvaLab.Game.Creature;
 using LarvaLab.Game.Enemies;
 using LarvaLab.Game.Run;
 using LarvaLab.Game.Shell;
@@ -42,6 +43,9 @@ public sealed class GameSpriteCoverageTests
                         break;
                     case Game.Progression.ShopManager shop:
                         foreach (var id in shop.wearButtonStateSprite.Concat(shop.hatSprite)) if (id is not null) ids.Add(id);
+                        break;
+                    case CardManager cm:
+                        foreach (var d in cm.carpaceSprite.Concat(cm.hedgehogSprite).Concat(cm.syringeSprite).Concat(cm.rottenMaggotSprite).Concat(cm.magnetRealSprite)) ids.Add(d.Id);
                         break;
                     case ZoneLook look:
                         foreach (var z in look.zones)

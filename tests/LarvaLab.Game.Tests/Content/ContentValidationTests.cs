@@ -16,7 +16,7 @@ public class ContentValidationTests
     // ------------------------------------------------------------------ broken content
 
     /// <summary>A copy of the real content folder that a test may break.</summary>
-    private sealed class ContentCopy : IDisposable
+    internal sealed class ContentCopy : IDisposable
     {
         public readonly string Folder = Path.Combine(Path.GetTempPath(), "larvalab-content-" + Guid.NewGuid().ToString("N"));
 

@@ -94,9 +94,11 @@ public class HatTests
         string text74 = shop.normalHatList[24].explanationText[2]!.Text;
         Assert.EndsWith("%\n随机3变异", text74);
         // another hat: one " +1" line per card it grants
-        string text36 = shop.normalHatList[12].explanationText[0]!.Text;
-        Assert.Equal(1 + shop.normalHatPro[36].cardAbilityNum.Length, text36.Split('\n').Length);
-        Assert.All(text36.Split('\n').Skip(1), line => Assert.EndsWith(" +1", line));
+        var hat36 = shop.normalHatPro[36];
+        string expected = "体力福利+" + MathF.Round(hat36.hpEfficient * 100).ToString("0") + "%"
+            + string.Concat(hat36.cardAbilityNum.Select(c => "\n" + shop.cardManager!.cardProperty[c].chsName + " +1"));
+        Assert.Equal(expected, shop.normalHatList[12].explanationText[0]!.Text);
+        Assert.True(hat36.cardAbilityNum.Length >= 1);
     }
 
     [Fact]
@@ -125,5 +127,36 @@ public class HatTests
         Assert.Equal(shop.hatSprite[4], shop.playerHatUIImage!.SpriteId);
         Assert.Equal(shop.hatSprite[4], shop.playerHatSpriteRenderer!.Sprite!.Id);
         Assert.True(shop.playerHatSpriteRenderer.Enabled);
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(41)]
+    [InlineData(37)]
+    [InlineData(-1)]
+    public void The_worn_hat_grants_its_cards_once_each_at_the_start_of_a_run(int wear)
+    {
+        var h = new GameHarness { AutoPickCards = false };
+        using var _ = h;
+        if (wear >= 0) h.Record.getNormalHat[wear] = true;
+        h.Record.wearHatNumber = wear;
+        h.World.LoadScene(1);
+        h.Step(3);
+        var shop = Shop(h);
+        var cards = shop.cardManager!;
+        h.StartRun();
+        var levels = cards.cardProperty.Select(p => p.currentCardLevel).ToArray();
+        if (wear < 0) Assert.All(levels, l => Assert.Equal(0, l));
+        else if (ShopManager.IsRandomMutationHat(wear))
+        {
+            Assert.Equal(3, levels.Sum());
+            Assert.All(levels.Skip(17), l => Assert.Equal(0, l));
+        }
+        else
+        {
+            var granted = shop.normalHatPro[wear].cardAbilityNum;
+            Assert.NotEmpty(granted);
+            for (int c = 0; c < levels.Length; c++) Assert.Equal(granted.Count(g => g == c), levels[c]);
+        }
     }
 }

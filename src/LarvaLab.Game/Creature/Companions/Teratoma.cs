@@ -1,0 +1,7 @@
+using LarvaLab.Engine.Scenes;
+
+namespace LarvaLab.Game.Creature.Companions;
+
+public sealed class Teratoma : Component
+{
+}
