@@ -46,6 +46,7 @@ internal static partial class Pictures
         .. ZonePictures(),
         .. ItemIconPictures(),
         .. ProgressionPictures(),
+        .. CompanionPictures(),
         .. CardPictures(),
     ];
 }

@@ -73,6 +73,7 @@ public sealed class GameContent
     public required ZonesFile Zones { get; init; }
     public required PresentationFile Presentation { get; init; }
     public required CardsFile Cards { get; init; }
+    public required CompanionsFile Companions { get; init; }
     public required UpgradesFile Upgrades { get; init; }
     public required BoxesFile Boxes { get; init; }
     public required HatsFile Hats { get; init; }
@@ -101,6 +102,7 @@ public sealed class GameContent
         var enemies = Read<EnemiesFile>(folder, SpawnValidation.EnemiesFileName);
         var hazards = Read<HazardsFile>(folder, SpawnValidation.HazardsFileName);
         var spawner = Read<SpawnerFile>(folder, SpawnValidation.SpawnerFileName);
+        var companions = Read<CompanionsFile>(folder, CompanionsFile.FileName);
         var scene = Read<SceneFile>(folder, SceneFile.FileName);
         var upgrades = Read<UpgradesFile>(folder, UpgradesFile.FileName);
         var boxes = Read<BoxesFile>(folder, BoxesFile.FileName);
@@ -109,7 +111,7 @@ public sealed class GameContent
         var zones = Read<ZonesFile>(folder, StageValidation.ZonesFileName);
         var presentation = Read<PresentationFile>(folder, PresentationFile.FileName);
         var cards = Read<CardsFile>(folder, CardValidation.FileName);
-        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Scene = scene, Services = services, Zones = zones, Presentation = presentation, Cards = cards, Upgrades = upgrades, Boxes = boxes, Hats = hats };
+        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Scene = scene, Services = services, Zones = zones, Presentation = presentation, Cards = cards, Companions = companions, Upgrades = upgrades, Boxes = boxes, Hats = hats };
         content.Validate();
         return content;
     }
@@ -196,6 +198,7 @@ public sealed class GameContent
         StageValidation.Validate(Zones, Spawner, Enemies);
         Presentation.Validate();
         CardValidation.Validate(Cards);
+        Companions.Validate();
         Upgrades.Validate();
         Boxes.Validate();
         Hats.Validate();

@@ -4,6 +4,7 @@ using LarvaLab.Engine.Scenes;
 using LarvaLab.Engine.Services;
 using LarvaLab.Engine.Ui;
 using LarvaLab.Game.Creature;
+using LarvaLab.Game.Creature.Companions;
 using LarvaLab.Game.Enemies;
 using LarvaLab.Game.Run;
 using LarvaLab.Game.Shell;
@@ -22,6 +23,7 @@ public sealed class GameSpriteCoverageTests
         app.Step(3);
         var world = app.World;
         var ids = new SortedSet<string>(StringComparer.Ordinal);
+        var shotTemplates = new List<Template>();
         void FromObject(GameObject o)
         {
             var parts = new List<Component>();
@@ -43,6 +45,17 @@ public sealed class GameSpriteCoverageTests
                         break;
                     case Game.Progression.ShopManager shop:
                         foreach (var id in shop.wearButtonStateSprite.Concat(shop.hatSprite)) if (id is not null) ids.Add(id);
+                        break;
+                    case Overseer ov:
+                        foreach (var d in ov.overseerSprite) ids.Add(d.Id);
+                        foreach (var d in ov.laserSprite) ids.Add(d.Id);
+                        break;
+                    case Infestor inf:
+                        foreach (var d in inf.infestorSprite) ids.Add(d.Id);
+                        if (inf.parasite is not null) shotTemplates.Add(inf.parasite);
+                        break;
+                    case Player p:
+                        foreach (var t in new[] { p.hedgehogProjectile, p.scarabProjectile, p.thirdEyeProjectile }) if (t is not null) shotTemplates.Add(t);
                         break;
                     case CardManager cm:
                         foreach (var d in cm.carpaceSprite.Concat(cm.hedgehogSprite).Concat(cm.syringeSprite).Concat(cm.rottenMaggotSprite).Concat(cm.magnetRealSprite)) ids.Add(d.Id);
@@ -69,6 +82,8 @@ public sealed class GameSpriteCoverageTests
             .SelectMany(t => t).ToList();
         if (spawner.box is not null) templates.Add(spawner.box);
         foreach (var t in templates) FromObject(world.Instantiate(t, System.Numerics.Vector3.Zero));
+        Assert.Equal(4, shotTemplates.Count); // the creature's three shots and the infestor's parasite
+        foreach (var t in shotTemplates.ToList()) FromObject(world.Instantiate(t, System.Numerics.Vector3.Zero));
         Assert.True(ids.Count > 100, $"only {ids.Count} sprite ids found");
 
         var art = BakedArt.Bake();

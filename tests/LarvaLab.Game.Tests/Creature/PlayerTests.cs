@@ -482,6 +482,7 @@ public class PlayerTests
     {
         var (h, player) = StillCreature();
         using var _h = h;
+        player.hedgehogProjectile = null;
         int objects = h.World.Objects.Count;
         h.Audio.Played.Clear();
         player.StartShootHedgehogProjectile(3);

@@ -1,7 +1,0 @@
-using LarvaLab.Engine.Scenes;
-
-namespace LarvaLab.Game.Creature.Companions;
-
-public sealed class Parasite : Component
-{
-}
