@@ -93,10 +93,16 @@ public sealed class GameHarness : IDisposable
 
     public void Hold(bool held) => World.Input.SetPointer(held);
 
+    /// <summary>Closes the title if it shows and waits for it to fade.</summary>
+    public void CloseTitle()
+    {
+        if (App.IsShowing("GameTitlePanel")) { Press("GameTitlePanel"); StepSeconds(0.6f); }
+    }
+
     /// <summary>Closes the title if it shows, presses start and waits until the run is under way.</summary>
     public void StartRun()
     {
-        if (App.IsShowing("GameTitlePanel")) { Press("GameTitlePanel"); StepSeconds(0.6f); }
+        CloseTitle();
         Press("StartButton");
         Assert.True(StepUntil(() => GameManager.gameStart, 600), "the run did not start");
     }
@@ -117,10 +123,31 @@ public sealed class GameHarness : IDisposable
         gm.SetExp();
     }
 
-    /// <summary>Runs until the result panel shows.</summary>
+    /// <summary>Runs until the result panel shows, opening on the way any reward box the result shows first.</summary>
     public void RunToResult()
     {
-        Assert.True(StepUntil(() => App.IsShowing("ResultPanel")), "the run never reached the result screen");
+        Assert.True(StepUntil(() =>
+        {
+            if (App.IsShowing("ShowBoxPanel") || App.IsShowing("BoxcardPanel")) OpenBox();
+            return App.IsShowing("ResultPanel");
+        }), "the run never reached the result screen");
+    }
+
+    /// <summary>Opens the reward box shown: taps the box, flips the four cards, waits for them to turn, collects.</summary>
+    public void OpenBox()
+    {
+        if (App.IsShowing("ShowBoxPanel")) Press("ShowBoxButton");
+        for (int i = 0; i < 4; i++) Press("BoxcardButton" + i);
+        Assert.True(StepUntil(() => App.FindButton("BoxcardCloseButton") is not null && World.Find("BoxcardPanel") is not null
+            && FlippedAndTurned(), 600), "the box cards did not finish turning");
+        Press("BoxcardCloseButton");
+    }
+
+    private bool FlippedAndTurned()
+    {
+        var boxes = World.Find("BoxcardManager")!.GetComponent<LarvaLab.Game.Progression.BoxcardManager>()!;
+        foreach (var card in boxes.boxcardList) if (card.angle != 0f) return false;
+        return true;
     }
 
     public void Dispose()

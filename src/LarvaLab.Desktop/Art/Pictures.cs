@@ -45,6 +45,7 @@ internal static partial class Pictures
         .. HazardPictures(),
         .. ZonePictures(),
         .. ItemIconPictures(),
+        .. ProgressionPictures(),
         .. CompanionPictures(),
         .. CardPictures(),
     ];

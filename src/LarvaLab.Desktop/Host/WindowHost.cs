@@ -176,6 +176,8 @@ internal static class WindowHost
                     || Raylib.IsKeyPressed(KeyboardKey.RightShift) || Raylib.IsKeyPressed(KeyboardKey.E)) input.PressAction(InputActions.Puff);
                 for (int k = 0; k < 3; k++)
                     if (Raylib.IsKeyPressed(KeyboardKey.One + k) || Raylib.IsKeyPressed(KeyboardKey.Kp1 + k)) input.PressAction(InputActions.Card1 + k);
+                float wheel = Raylib.GetMouseWheelMove();
+                if (wheel != 0f) input.Scroll(wheel);
             }
             for (int n = latch.TakeBack(); n > 0; n--) input.PressBack();
             input.MoveFocus(latch.TakeFocusMove());

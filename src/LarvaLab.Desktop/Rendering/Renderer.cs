@@ -62,7 +62,14 @@ public sealed class Renderer : IDisposable
         Raylib.ClearBackground(background);
         if (camera is not null) DrawWorld(list.WorldItems, camera);
         var ui = list.UiItems;
-        for (int i = 0; i < ui.Count; i++) DrawUi(ui[i]);
+        _uiClip = null;
+        for (int i = 0; i < ui.Count; i++)
+        {
+            var item = ui[i];
+            if (item.Clip != _uiClip) SetUiClip(item.Clip, viewport);
+            DrawUi(item);
+        }
+        if (_uiClip is not null) SetUiClip(null, viewport);
         if (list.Focused is { } focused) DrawFocusRing(focused, list.FocusRing);
         Rlgl.SetTexture(0);
         Raylib.EndScissorMode();
@@ -326,6 +333,23 @@ public sealed class Renderer : IDisposable
         float x1 = MathF.Min(r.X + r.Width, _clip.X + _clip.Width), y1 = MathF.Min(r.Y + r.Height, _clip.Y + _clip.Height);
         int ix = (int)MathF.Floor(x0), iy = (int)MathF.Floor(y0);
         Raylib.BeginScissorMode(ix, iy, Math.Max(0, (int)MathF.Ceiling(x1) - ix), Math.Max(0, (int)MathF.Ceiling(y1) - iy));
+    }
+
+    private UiRect? _uiClip;
+
+    /// <summary>Limits UI drawing to a clipping parent's area (canvas units), or lifts the limit.</summary>
+    private void SetUiClip(UiRect? clip, Viewport viewport)
+    {
+        Rlgl.DrawRenderBatchActive();
+        _uiClip = clip;
+        _clip = new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+        if (clip is { } c)
+        {
+            float x0 = MathF.Max(_clip.X, _vp.X + c.X * _vp.Scale), y0 = MathF.Max(_clip.Y, _vp.Y + c.Y * _vp.Scale);
+            float x1 = MathF.Min(_clip.X + _clip.Width, _vp.X + c.Right * _vp.Scale), y1 = MathF.Min(_clip.Y + _clip.Height, _vp.Y + c.Bottom * _vp.Scale);
+            _clip = new Rectangle(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
+        }
+        PopClip();
     }
 
     private void PopClip() => Raylib.BeginScissorMode((int)_clip.X, (int)_clip.Y, (int)_clip.Width, (int)_clip.Height);

@@ -18,6 +18,7 @@ public sealed class InputState
     private uint _actionsLatched;
     private uint _actionsPressed;
     private Vector2 _rawPosition = new(960, 540);
+    private float _scrollLatched;
 
     public const float CanvasWidth = 1920f;
     public const float CanvasHeight = 1080f;
@@ -31,6 +32,8 @@ public sealed class InputState
     public int FocusMove { get; private set; }
     /// <summary>Enter (or a gamepad's face button over a focused control): press the focused control.</summary>
     public bool SubmitPressed { get; private set; }
+    /// <summary>Wheel turns since the last frame: positive away from the user (scrolls up), negative towards.</summary>
+    public float ScrollDelta { get; private set; }
 
     /// <summary>Host side: the pointer (mouse, touch or rise key) is held or not, at a canvas position.</summary>
     public void SetPointer(bool held, Vector2? canvasPosition = null)
@@ -56,6 +59,8 @@ public sealed class InputState
 
     /// <summary>The key of a game action went down since the last frame.</summary>
     public bool ActionPressed(int action) => (_actionsPressed & (1u << action)) != 0;
+    /// <summary>Host side: the wheel turned by this many notches; seen in the next frame.</summary>
+    public void Scroll(float notches) => _scrollLatched += notches;
 
     internal void Sample()
     {
@@ -76,5 +81,7 @@ public sealed class InputState
         _submitLatched = false;
         _actionsPressed = _actionsLatched;
         _actionsLatched = 0;
+        ScrollDelta = _scrollLatched;
+        _scrollLatched = 0f;
     }
 }

@@ -49,6 +49,9 @@ public abstract class UiElement : Component
     private int _sortOrder;
     /// <summary>Order among root canvases: larger roots are drawn over smaller ones.</summary>
     public int SortOrder { get => _sortOrder; set => Set(ref _sortOrder, value); }
+    private bool _clipChildren;
+    /// <summary>Children draw and take hits only inside this element's rectangle (a scrolling list's window).</summary>
+    public bool ClipChildren { get => _clipChildren; set => Set(ref _clipChildren, value); }
 
     /// <summary>Absolute rectangle, valid after the last layout pass.</summary>
     public UiRect Rect { get; internal set; }

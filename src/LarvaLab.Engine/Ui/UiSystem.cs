@@ -3,8 +3,8 @@ using LarvaLab.Engine.Scenes;
 
 namespace LarvaLab.Engine.Ui;
 
-/// <summary>One placed UI element of the current frame, in drawing order.</summary>
-public readonly record struct UiItem(UiElement Element, UiRect Rect, float Alpha);
+/// <summary>One placed UI element of the current frame, in drawing order; <paramref name="Clip"/> is the area it may draw in, when a parent clips.</summary>
+public readonly record struct UiItem(UiElement Element, UiRect Rect, float Alpha, UiRect? Clip = null);
 
 /// <summary>Lays out the UI tree, hit-tests the pointer and runs clicks of buttons and toggles.</summary>
 public sealed class UiSystem
@@ -146,12 +146,12 @@ public sealed class UiSystem
             while (j >= 0 && _roots[j].GetComponent<UiElement>()!.SortOrder > key) { _roots[j + 1] = _roots[j]; j--; }
             _roots[j + 1] = item;
         }
-        foreach (var root in _roots) Visit(root, Canvas, 1f, 1f);
+        foreach (var root in _roots) Visit(root, Canvas, 1f, 1f, null);
         // a grid places its cells before they are visited, so what it changed is already in this pass
         _dirty = false;
     }
 
-    private void Visit(GameObject obj, UiRect parentRect, float parentScale, float parentAlpha)
+    private void Visit(GameObject obj, UiRect parentRect, float parentScale, float parentAlpha, UiRect? clip)
     {
         if (!obj.ActiveInHierarchy) return;
         var rect = parentRect;
@@ -175,12 +175,20 @@ public sealed class UiSystem
                 if (comps[i] is not UiElement e || e.Removed) continue;
                 e.Rect = e == main ? rect : e.Compute(parentRect, parentScale);
                 e.EffectiveAlpha = alpha;
-                if (e.Enabled) _items.Add(new UiItem(e, e.Rect, alpha));
+                if (e.Enabled) _items.Add(new UiItem(e, e.Rect, alpha, clip));
             }
         }
         if (main is GridLayout { Enabled: true } grid) PlaceGrid(grid);
+        if (main is { ClipChildren: true }) clip = clip is { } outer ? Intersect(outer, rect) : rect;
         var children = obj.ChildList;
-        for (int i = 0; i < children.Count; i++) Visit(children[i], rect, scale, alpha);
+        for (int i = 0; i < children.Count; i++) Visit(children[i], rect, scale, alpha, clip);
+    }
+
+    private static UiRect Intersect(UiRect a, UiRect b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.Right, b.Right), y1 = MathF.Min(a.Bottom, b.Bottom);
+        return new UiRect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
     }
 
     private static void PlaceGrid(GridLayout grid)
@@ -209,6 +217,7 @@ public sealed class UiSystem
         {
             var it = _items[i];
             if (!it.Element.RaycastTarget || it.Alpha <= 0.01f) continue;
+            if (it.Clip is { } clip && !clip.Contains(point)) continue;
             if (it.Rect.Contains(point)) return it.Element;
         }
         return null;
@@ -231,6 +240,14 @@ public sealed class UiSystem
                 if ((c is Button || c is Toggle) && !c.Removed) return (UiElement)c;
         }
         return null;
+    }
+
+    /// <summary>Forgets the press under way, so its release clicks nothing (a drag that scrolled took it over).</summary>
+    public void CancelPress()
+    {
+        if (_heldButton is not null) _heldButton.IsHeld = false;
+        _heldButton = null;
+        _pressedTarget = null;
     }
 
     internal void HandleInput()

@@ -25,4 +25,7 @@ namespace LarvaLab.Game.Content;
 [JsonSerializable(typeof(PresentationFile))]
 [JsonSerializable(typeof(CardsFile))]
 [JsonSerializable(typeof(CompanionsFile))]
+[JsonSerializable(typeof(UpgradesFile))]
+[JsonSerializable(typeof(BoxesFile))]
+[JsonSerializable(typeof(HatsFile))]
 internal sealed partial class ContentJson : JsonSerializerContext;

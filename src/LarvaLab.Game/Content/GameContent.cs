@@ -29,7 +29,6 @@ public sealed class RunTuning
     public required float boosterSpeed { get; set; }
     public required float multipleDefencePoint { get; set; }
     public required float multipleDecreaseHpDownSpeed { get; set; }
-    public required float consumableBonusLifeRecoverAmout { get; set; }
 }
 
 [CopiedOnto(typeof(Player))]
@@ -76,6 +75,9 @@ public sealed class GameContent
     public required PresentationFile Presentation { get; init; }
     public required CardsFile Cards { get; init; }
     public required CompanionsFile Companions { get; init; }
+    public required UpgradesFile Upgrades { get; init; }
+    public required BoxesFile Boxes { get; init; }
+    public required HatsFile Hats { get; init; }
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -103,11 +105,14 @@ public sealed class GameContent
         var spawner = Read<SpawnerFile>(folder, SpawnValidation.SpawnerFileName);
         var companions = Read<CompanionsFile>(folder, CompanionsFile.FileName);
         var scene = Read<SceneFile>(folder, SceneFile.FileName);
+        var upgrades = Read<UpgradesFile>(folder, UpgradesFile.FileName);
+        var boxes = Read<BoxesFile>(folder, BoxesFile.FileName);
+        var hats = Read<HatsFile>(folder, HatsFile.FileName);
         var services = Read<ServicesFile>(folder, ServicesFile.FileName);
         var zones = Read<ZonesFile>(folder, StageValidation.ZonesFileName);
         var presentation = Read<PresentationFile>(folder, PresentationFile.FileName);
         var cards = Read<CardsFile>(folder, CardValidation.FileName);
-        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Scene = scene, Services = services, Zones = zones, Presentation = presentation, Cards = cards, Companions = companions };
+        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Scene = scene, Services = services, Zones = zones, Presentation = presentation, Cards = cards, Companions = companions, Upgrades = upgrades, Boxes = boxes, Hats = hats };
         content.Validate();
         return content;
     }
@@ -208,6 +213,9 @@ public sealed class GameContent
         Presentation.Validate();
         CardValidation.Validate(Cards);
         Companions.Validate();
+        Upgrades.Validate();
+        Boxes.Validate();
+        Hats.Validate();
     }
 
     /// <summary>The text for a key in the current language; the key itself when missing.</summary>

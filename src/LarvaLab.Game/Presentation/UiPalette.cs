@@ -33,6 +33,8 @@ public static class UiPalette
     public static readonly Color4 DimmerCards = new(0.02f, 0.03f, 0.05f, 0.78f);
     /// <summary>The empty part of a charge gauge.</summary>
     public static readonly Color4 GaugeTrack = new(1f, 1f, 1f, 0.12f);
+    /// <summary>Over a shop row or hat slot that is still locked.</summary>
+    public static readonly Color4 LockVeil = new(0.02f, 0.03f, 0.05f, 0.78f);
 
     /// <summary>The health bar runs from this colour when empty to the next when full.</summary>
     public static readonly Color4 HealthLow = new(0.93f, 0.25f, 0.2f);

@@ -1,9 +1,11 @@
-using LarvaLab.Engine.Scenes;
 using System.Globalization;
 using LarvaLab.Engine.Rendering;
+using LarvaLab.Engine.Scenes;
 using LarvaLab.Engine.Timing;
 using LarvaLab.Engine.Ui;
+using LarvaLab.Game.Creature.Cards;
 using LarvaLab.Game.Presentation;
+using LarvaLab.Game.Progression;
 
 namespace LarvaLab.Game.Run;
 
@@ -54,8 +56,19 @@ public sealed partial class GameManager
     /// <summary>Fires the start animation after the start press.</summary>
     public void GameStartAnimationActivate() => startAnimation?.Play();
 
-    /// <summary>Worn hat's card abilities; hats come with the shop.</summary>
-    public void ApplyHatCardAbility() { }
+    /// <summary>The worn hat's cards, applied once each; the random-mutation hats give three cards drawn from the levelled ones.</summary>
+    public void ApplyHatCardAbility()
+    {
+        int hat = Record.wearHatNumber;
+        if (hat < 0 || cardManager is null) return;
+        if (ShopManager.IsRandomMutationHat(hat))
+        {
+            for (int i = 0; i < 3; i++) cardManager.ApplyCardAbility(World.Random.Range(0, CardAbilities.LastLevelledCard + 1));
+            return;
+        }
+        if (shopManager?.normalHatPro[hat] is not { } worn) return;
+        foreach (int card in worn.cardAbilityNum) cardManager.ApplyCardAbility(card);
+    }
 
     public void SetConsumableItemText()
     {

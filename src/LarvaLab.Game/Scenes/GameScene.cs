@@ -60,7 +60,10 @@ public static class GameScene
         var deadObj = AddPicture(world, "DeadSprite", playerObj, cr.dead);
         deadObj.SetActive(false);
         var skills = world.CreateObject("PlayerSkills", playerObj);
-        var hatObj = world.CreateObject("Hat", bodyObj);
+        var hatObj = AddPicture(world, "Hat", bodyObj, content.Hats.onCreature);
+        var hatRenderer = hatObj.GetComponent<SpriteRenderer>()!;
+        hatRenderer.Enabled = false;
+        hatObj.AddComponent<HeightSort>();
         var hatAnimator = hatObj.AddComponent<Animator>();
         playerObj.SetActive(false);
 
@@ -98,8 +101,16 @@ public static class GameScene
         var cards = cardObj.AddComponent<CardManager>();
         var shop = world.CreateObject("ShopManager").AddComponent<ShopManager>();
         shop.gameManager = gm;
+        shop.cardManager = cards;
+        ShopData.Fill(shop, content.Upgrades, content.Hats);
+        shop.playerHatSpriteRenderer = hatRenderer;
         var boxes = world.CreateObject("BoxcardManager").AddComponent<BoxcardManager>();
         boxes.gameManager = gm;
+        boxes.shopManager = shop;
+        RecordCopy.Of(content.Boxes).Onto(boxes);
+        var locks = world.CreateObject("LockManager").AddComponent<LockManager>();
+        locks.shopManager = shop;
+        locks.boxcardManager = boxes;
         var startObj = world.CreateObject("StartAnimation");
         var start = startObj.AddComponent<StartAnimation>();
         start.bgMove = world.Find("BG")!.GetComponent<BGMove>();
@@ -125,7 +136,7 @@ public static class GameScene
 
         var companions = CompanionObjects.Build(world, playerObj, player, content);
         CardBodyParts.Build(world, content.Cards, cards, companions, gm, playerObj, bodyObj);
-        Screens.Build(ui, gm, cards, content);
+        Screens.Build(ui, gm, cards, shop, boxes, content);
         ServicesWiring.Build(world, ui, content, platform ?? Platform.PlatformSetup.Development);
     }
 

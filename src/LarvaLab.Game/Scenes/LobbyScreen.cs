@@ -2,6 +2,7 @@ using LarvaLab.Engine.Scenes;
 using LarvaLab.Engine.Ui;
 using LarvaLab.Game.Content;
 using LarvaLab.Game.Presentation;
+using LarvaLab.Game.Progression;
 using LarvaLab.Game.Run;
 using static LarvaLab.Game.Scenes.Place;
 
@@ -13,7 +14,7 @@ namespace LarvaLab.Game.Scenes;
 /// </summary>
 internal static class LobbyScreen
 {
-    public static void Build(UiKit ui, GameManager gm, PresentationFile look)
+    public static void Build(UiKit ui, GameManager gm, PresentationFile look, ShopManager shop)
     {
         var lobby = ui.Root("Lobby", 20);
         gm.lobbyPanel = lobby;
@@ -28,6 +29,8 @@ internal static class LobbyScreen
         next.GameObject.AddComponent<NextGateLabel>().prefix = ui.T("nextLevel");
         var start = ui.TextButton(card, "StartButton", ui.T("start"), new Place(0, 0, 600, 170), gm.ClickGameStartButton, textSize: 88);
         RecordCopy.Of(look.startBreath).Onto(start.GameObject.AddComponent<Breathe>());
+        ui.IconButton(lobby, "ShopButton", "iconShop", Square(-40, -64, 150).From(BottomRight, BottomRight), shop.OpenShop);
+        ui.Label(lobby, "ShopCaption", ui.T("shop"), new Place(-40, -14, 150, 48).From(BottomRight, BottomRight), 38);
         ui.Label(card, "HintText", ui.T("hint"), new Place(0, 0, 720, 56), 36, UiPalette.TextDim);
 
         var cage = ui.World.FindIncludingInactive("JailLarva");

@@ -16,6 +16,8 @@ internal readonly record struct Place(float X, float Y, float Width, float Heigh
     public static readonly Vector2 Left = new(0f, 0.5f);
     public static readonly Vector2 Right = new(1f, 0.5f);
     public static readonly Vector2 Bottom = new(0.5f, 1f);
+    public static readonly Vector2 BottomLeft = new(0f, 1f);
+    public static readonly Vector2 BottomRight = new(1f, 1f);
 
     public Vector2 Anchor { get; init; } = Centre;
     public Vector2 Pivot { get; init; } = Centre;

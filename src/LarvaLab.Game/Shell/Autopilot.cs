@@ -109,6 +109,7 @@ public sealed class Autopilot
             _cooldown = 10;
             return null;
         }
+        if (OpenBoxes()) return null;
         if (_result.Showing(world) is not null && !_reported)
         {
             if (_shownFor++ < _resultHold) return null;
@@ -136,6 +137,17 @@ public sealed class Autopilot
         var b = button.UsableButton(world);
         if (b is null) return false;
         world.Ui.QueueClick(b);
+        return true;
+    }
+
+    /// <summary>Opens a box that is shown, flips its cards one by one and collects them; true while a box is on screen.</summary>
+    private bool OpenBoxes()
+    {
+        if (_app.PressButton("ShowBoxButton")) { _cooldown = 20; return true; }
+        if (!_app.IsShowing("BoxcardPanel")) return false;
+        for (int i = 0; i < 4; i++)
+            if (_app.PressButton("BoxcardButton" + i)) { _cooldown = 12; return true; }
+        if (_app.PressButton("BoxcardCloseButton")) _cooldown = 10;
         return true;
     }
 

@@ -40,6 +40,12 @@ public sealed class GameSpriteCoverageTests
                         break;
                     case Meat m: foreach (var d in m.meatImage) ids.Add(d.Id); break;
                     case BGMove bg: foreach (var d in bg.wallSprite) ids.Add(d.Id); break;
+                    case Game.Progression.BoxcardManager b:
+                        foreach (var id in b.cardBG.Concat(b.goldSprite).Concat(b.consumableItemSprite)) ids.Add(id);
+                        break;
+                    case Game.Progression.ShopManager shop:
+                        foreach (var id in shop.wearButtonStateSprite.Concat(shop.hatSprite)) if (id is not null) ids.Add(id);
+                        break;
                     case Overseer ov:
                         foreach (var d in ov.overseerSprite) ids.Add(d.Id);
                         foreach (var d in ov.laserSprite) ids.Add(d.Id);

@@ -33,7 +33,7 @@ public class KeyboardFocusTests
     {
         using var h = Lobby();
         Assert.Null(FocusedName(h));
-        Assert.Equal(["StartButton", "RankButton", "SettingButton"], Names(h));
+        Assert.Equal(["StartButton", "ShopButton", "RankButton", "SettingButton"], Names(h));
 
         Move(h, 1);
         Assert.Equal("StartButton", FocusedName(h));
