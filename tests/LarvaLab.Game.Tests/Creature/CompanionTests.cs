@@ -75,6 +75,31 @@ public class CompanionTests
     }
 
     [Fact]
+    public void A_caught_enemy_that_goes_back_to_its_pool_and_out_again_is_let_go()
+    {
+        var (h, _) = StillWorld();
+        using var _h = h;
+        var tongueObj = Show(h, "Tongue");
+        var tongue = tongueObj.GetComponent<Tongue>()!;
+        tongue.coolTime = 0.5f;
+        h.Step();
+        var enemy = Standing(h, tongueObj.Position + new Vector3(2f, 0.5f, 0f), hp: 5);
+        enemy.GameObject.ReturnsToPool = true;
+        Assert.True(h.StepUntil(() => tongue.Backward, 120), "the tongue never caught the enemy");
+
+        // taken back by its pool and handed out again far ahead before the tongue looks again:
+        // a new enemy, not the one on the tongue
+        h.World.Destroy(enemy.GameObject);
+        var far = new Vector3(8f, -1.5f, 0f);
+        h.World.ReuseAsNew(enemy.GameObject);
+        enemy.GameObject.Position = far;
+        enemy.GameObject.SetActive(true);
+        h.Step(5);
+        Assert.True(Vector3.Distance(enemy.GameObject.Position, far) < 0.5f, "the tongue kept pulling the reused enemy");
+        Assert.True(h.StepUntil(() => !tongue.Backward, 120), "the tongue never let go");
+    }
+
+    [Fact]
     public void With_no_enemy_the_tongue_stays_in_and_keeps_trying()
     {
         var (h, _) = StillWorld();
