@@ -4,7 +4,7 @@ using LarvaLab.Engine.Input;
 namespace LarvaLab.Desktop.Host;
 
 /// <summary>The window actions a key can ask for.</summary>
-public enum WindowAction { None, Rise, Back, FullScreen, FocusNext, FocusPrevious, Press, Puff }
+public enum WindowAction { None, Rise, Back, FullScreen, FocusNext, FocusPrevious, Press, Puff, Card1, Card2, Card3 }
 
 /// <summary>
 /// Presses that happen between two frames, kept until frames take them, so that every press counts:
@@ -18,6 +18,7 @@ public sealed class InputLatch
     private int _pendingPresses;
     private bool _gameHeld, _releasedSince;
     private int _back, _fullScreen, _focusMove, _press, _puff;
+    private readonly int[] _cards = new int[3];
 
     /// <summary>The mouse button or a touch went down (from an event, at any time between frames).</summary>
     public void PointerDown()
@@ -40,6 +41,7 @@ public sealed class InputLatch
             case WindowAction.FocusPrevious: _focusMove--; break;
             case WindowAction.Press: _press++; break;
             case WindowAction.Puff: _puff++; break;
+            case WindowAction.Card1 or WindowAction.Card2 or WindowAction.Card3: _cards[action - WindowAction.Card1]++; break;
         }
     }
 
@@ -103,6 +105,14 @@ public sealed class InputLatch
     {
         int n = _puff;
         _puff = 0;
+        return n;
+    }
+
+    /// <summary>How many presses of the key for the card at place <paramref name="place"/> (0 to 2) came since the last frame.</summary>
+    public int TakeCard(int place)
+    {
+        int n = _cards[place];
+        _cards[place] = 0;
         return n;
     }
 

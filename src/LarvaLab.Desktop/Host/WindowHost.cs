@@ -172,18 +172,17 @@ internal static class WindowHost
                 // without the hook a press seen by the state alone still counts
                 if (!hooked && Raylib.IsMouseButtonPressed(MouseButton.Left)) latch.PointerDown();
                 latch.FeedPointer(input, held, at);
-                if (Raylib.IsMouseButtonPressed(MouseButton.Right) || Raylib.IsKeyPressed(KeyboardKey.LeftShift)
-                    || Raylib.IsKeyPressed(KeyboardKey.RightShift) || Raylib.IsKeyPressed(KeyboardKey.E)) input.PressAction(InputActions.Puff);
-                for (int k = 0; k < 3; k++)
-                    if (Raylib.IsKeyPressed(KeyboardKey.One + k) || Raylib.IsKeyPressed(KeyboardKey.Kp1 + k)) input.PressAction(InputActions.Card1 + k);
+                if (Raylib.IsMouseButtonPressed(MouseButton.Right)) input.PressAction(InputActions.Puff);
                 float wheel = Raylib.GetMouseWheelMove();
                 if (wheel != 0f) input.Scroll(wheel);
             }
             for (int n = latch.TakeBack(); n > 0; n--) input.PressBack();
             input.MoveFocus(latch.TakeFocusMove());
             if (latch.TakePress() > 0) input.PressSubmit();
-            // a gamepad's shoulder button is the puff key
+            // the puff keys and a gamepad's shoulder button; the card keys 1 to 3
             if (latch.TakePuff() > 0) input.PressAction(InputActions.Puff);
+            for (int k = 0; k < 3; k++)
+                if (latch.TakeCard(k) > 0) input.PressAction(InputActions.Card1 + k);
 
             // a look at a panel: its buttons are pressed one after the other as each shows
             if (pressed < s.Press.Count && app.PressButton(s.Press[pressed])) pressed++;
@@ -318,6 +317,10 @@ internal static class WindowHost
         KeyboardKey.Left => WindowAction.FocusPrevious,
         KeyboardKey.Up when focusShown => WindowAction.FocusPrevious,
         KeyboardKey.Space or KeyboardKey.Up or KeyboardKey.W => WindowAction.Rise,
+        KeyboardKey.LeftShift or KeyboardKey.RightShift or KeyboardKey.E => WindowAction.Puff,
+        KeyboardKey.One or KeyboardKey.Kp1 => WindowAction.Card1,
+        KeyboardKey.Two or KeyboardKey.Kp2 => WindowAction.Card2,
+        KeyboardKey.Three or KeyboardKey.Kp3 => WindowAction.Card3,
         _ => WindowAction.None,
     };
 

@@ -85,6 +85,16 @@ public sealed class InputLatchTests
     }
 
     [Fact]
+    public void Puff_and_card_keys_tapped_between_frames_each_count_once()
+    {
+        var latch = new InputLatch();
+        foreach (var key in new[] { KeyboardKey.E, KeyboardKey.LeftShift, KeyboardKey.Two, KeyboardKey.Kp2, KeyboardKey.Three })
+            latch.KeyDown(WindowHost.ActionOf(key, altDown: false));
+        Assert.Equal((2, 0, 2, 1), (latch.TakePuff(), latch.TakeCard(0), latch.TakeCard(1), latch.TakeCard(2)));
+        Assert.Equal((0, 0), (latch.TakePuff(), latch.TakeCard(1)));
+    }
+
+    [Fact]
     public void A_rise_key_tapped_between_frames_counts_like_a_click()
     {
         var latch = new InputLatch();
