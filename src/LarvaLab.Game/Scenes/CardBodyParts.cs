@@ -4,6 +4,7 @@ using LarvaLab.Engine.Scenes;
 using LarvaLab.Game.Content;
 using LarvaLab.Game.Creature;
 using LarvaLab.Game.Creature.Cards;
+using LarvaLab.Game.Creature.Companions;
 using LarvaLab.Game.Run;
 
 namespace LarvaLab.Game.Scenes;
@@ -27,9 +28,9 @@ internal static class CardBodyParts
             o.LocalPosition = new Vector3(part.offset[0], part.offset[1], 0f);
             var sr = o.AddComponent<SpriteRenderer>();
             sr.Sprite = sprite ?? new SpriteDef(key, part.size[0], part.size[1]);
-            var sort = o.AddComponent<SortWithBody>();
-            sort.body = bodyRenderer;
-            sort.above = part.sortAboveBody;
+            var sort = o.AddComponent<CompanionSort>();
+            sort.follow = bodyRenderer;
+            sort.order = part.sortAboveBody;
             if (hidden) o.SetActive(false);
             return o;
         }

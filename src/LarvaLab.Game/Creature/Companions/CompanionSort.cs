@@ -5,8 +5,8 @@ using LarvaLab.Game.Stage;
 namespace LarvaLab.Game.Creature.Companions;
 
 /// <summary>
-/// Keeps a companion's picture in the drawing order: just in front of (or behind) the creature's body when it
-/// sits on the creature, else by its own height like every object of the floor.
+/// Keeps a body part's or companion's picture in the drawing order: just in front of (or behind) the creature's
+/// body when it sits on the creature, else by its own height like every object of the floor.
 /// </summary>
 public sealed class CompanionSort : Component
 {
@@ -17,6 +17,8 @@ public sealed class CompanionSort : Component
     private SpriteRenderer? _renderer;
 
     protected override void OnCreate() => _renderer = GetComponent<SpriteRenderer>();
+
+    protected override void OnEnable() => OnFrame();
 
     protected override void OnFrame()
     {
