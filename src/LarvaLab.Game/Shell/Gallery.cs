@@ -48,7 +48,7 @@ public sealed class Gallery
             names.Add(RunPicture(d));
             if (d == 0) names.Add("pause");
         }
-        names.AddRange(["level", "result", "lobby", "quit", "record"]);
+        names.AddRange(["level", "result", "lobby", "quit", "record", "found-box", "result-doubled", "ads-limit", "unlock", "review"]);
         return [.. names];
     }
 
@@ -126,6 +126,46 @@ public sealed class Gallery
         Until("the record flash", () => _app.IsShowing("RecordFlashText"), play: true);
         Frames(CelebrationFrames, play: true);
         yield return "record";
+
+        // that run ends with boxes found: the offer, then the result with its gold doubled by a video
+        Run.getBoxNumber = 2;
+        if (Run.sumOfGoldThisRound < 1)
+        {
+            Run.sumOfGoldThisRound = 57;
+            _app.Record!.currentGold += 57;
+        }
+        Press("SettingButton");
+        Press("GiveUpButton");
+        Until("the found-box offer", () => _app.IsShowing("FoundBoxPanel"));
+        Frames(SettleFrames);
+        yield return "found-box";
+        Press("FoundBoxNoButton");
+        Until("the result", () => _app.IsShowing("ResultPanel"));
+        Press("X2GoldButton");
+        Until("the doubled gold", () => _app.IsShowing("X2GoldLine"));
+        Frames(ResultFrames);
+        yield return "result-doubled";
+        Run.OpenAdsErrorPanel();
+        Frames(SettleFrames);
+        yield return "ads-limit";
+        Press("CloseAdsErrorButton");
+
+        // the next lobby is due both the unlock notice and the rating prompt
+        var record = _app.Record!;
+        record.playNumber = Math.Max(record.playNumber, 8);
+        record.sumOfPlayTime = MathF.Max(record.sumOfPlayTime, 600f);
+        record.reviewPanelOpen = false;
+        record.tutorial[1] = true;
+        GameManager.unlockPanelOpen = true;
+        var ended = Run;
+        Press("RestartButton");
+        Until("the unlock notice", () => _app.Run is { } next && next != ended && _app.IsShowing("UnlockPanel"));
+        Frames(SettleFrames);
+        yield return "unlock";
+        Press("CloseUnlockButton");
+        Frames(SettleFrames);
+        yield return "review";
+        Press("NoReviewButton");
     }
 
     /// <summary>Carries the run on to a distance, as the start-further item would, and keeps the creature unhurt there.</summary>
