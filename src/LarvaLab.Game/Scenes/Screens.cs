@@ -26,5 +26,6 @@ internal static class Screens
         UnlockPanel.Build(ui, gm, look, content);
         CardPanelScreen.Build(ui, cards, content.Cards);
         TitleScreen.Build(ui, gm, look);
+        StartSequenceWiring.Build(ui.World, gm, look.startSequence);
     }
 }
