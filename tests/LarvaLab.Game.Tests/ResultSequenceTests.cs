@@ -82,6 +82,13 @@ public class ResultSequenceTests
         Assert.False(h.App.IsShowing("ShowBoxPanel"));
         Assert.True(h.StepUntil(() => h.App.IsShowing("ShowBoxPanel"), 600));
         Assert.Equal(2, Boxes(h).RepeatNum);
+        // nothing pauses a second time over the box panel
+        h.World.Input.PressBack();
+        h.Step();
+        h.World.NotifyApplicationPause(true);
+        h.Step();
+        Assert.False(h.App.IsShowing("SettingPanel"));
+        Assert.Equal(1, Pauses);
         h.OpenBox();
         Assert.True(h.App.IsShowing("ShowBoxPanel"));
         Assert.False(h.App.IsShowing("ResultPanel"));
