@@ -99,6 +99,21 @@ public class ResultSequenceTests
     }
 
     [Fact]
+    public void The_first_run_shows_its_box_even_with_none_found_then_the_result_and_the_restart_undoes_the_pause()
+    {
+        using var h = new GameHarness();
+        h.StartRun();
+        h.Run.currentHealth = 0.5f;
+        Assert.True(h.StepUntil(() => h.App.IsShowing("ShowBoxPanel"), 600));
+        Assert.Equal(0, h.Run.getBoxNumber);
+        Assert.False(h.App.IsShowing("FoundBoxPanel"));
+        Assert.Equal(1, Pauses);
+        h.OpenBox();
+        Assert.True(h.App.IsShowing("ResultPanel"));
+        RestartAndCheckThePauseIsUndone(h);
+    }
+
+    [Fact]
     public void With_advert_removal_yes_opens_the_boxes_at_once_without_a_video()
     {
         using var h = EndedWith(boxes: 1, adRemoval: true);
