@@ -23,16 +23,29 @@ public sealed class GameHarness : IDisposable
 
     /// <param name="platform">the platform layers' behaviour; the development server (straight to the game scene) unless told</param>
     /// <param name="content">other content than the game's own</param>
+    /// <param name="firstLaunch">
+    /// an empty store stays empty, so the first launch's tutorial shows; otherwise an empty store starts as a player's
+    /// who has been through the tutorial once, and the lobby and the run are free of it
+    /// </param>
     public GameHarness(MemoryPreferenceStore? store = null, int seed = 1, ManualClock? clock = null,
-        LarvaLab.Game.Platform.PlatformSetup? platform = null, LarvaLab.Game.Content.GameContent? content = null, IHttpGet? http = null)
+        LarvaLab.Game.Platform.PlatformSetup? platform = null, LarvaLab.Game.Content.GameContent? content = null, IHttpGet? http = null,
+        bool firstLaunch = false)
     {
         Store = store ?? new MemoryPreferenceStore();
+        if (!firstLaunch && Store.Entries().Count == 0) SeedTutorialDone(Store);
         Clock = clock ?? new ManualClock();
         Platform = platform;
         Content = content;
         Http = http ?? new FixedHttpGet();
         App = NewApp(seed);
         Step(2);
+    }
+
+    /// <summary>A store whose only progress is both tutorial flags: gold "0" makes the keys the place the record loads from.</summary>
+    public static void SeedTutorialDone(MemoryPreferenceStore store)
+    {
+        store.SetString("0", "0");
+        for (int i = 0; i < LarvaLab.Game.Run.DataManager.TutorialCount; i++) store.SetInt(i + "tutorial", 1);
     }
 
     public LarvaLab.Game.Platform.PlatformSetup? Platform { get; }
