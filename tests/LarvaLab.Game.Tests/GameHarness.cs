@@ -45,6 +45,7 @@ public sealed class GameHarness : IDisposable
     public static void SeedTutorialDone(MemoryPreferenceStore store)
     {
         store.SetString("0", "0");
+        store.SetInt("1", -1);
         for (int i = 0; i < LarvaLab.Game.Run.DataManager.TutorialCount; i++) store.SetInt(i + "tutorial", 1);
     }
 
@@ -71,12 +72,16 @@ public sealed class GameHarness : IDisposable
 
     public CardManager Cards => World.Find("CardManager")?.GetComponent<CardManager>() ?? throw new InvalidOperationException("no card manager");
 
+    /// <summary>Goes on from every tutorial panel that comes up, as a player would; tests of the tutorial turn it off.</summary>
+    public bool AutoTutorial { get; set; } = true;
+
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
         {
             App.Step();
             if (AutoPickCards) PickFirstCardIfAsked();
+            if (AutoTutorial && World.Find("TutorialPanel0") is null) LarvaLab.Game.Presentation.TutorialManager.PressShown(World);
         }
     }
 
@@ -116,7 +121,13 @@ public sealed class GameHarness : IDisposable
     public void StartRun()
     {
         CloseTitle();
-        Press("StartButton");
+        if (App.IsShowing("TutorialPanel0"))
+        {
+            // the first launch's welcome stands over the lobby: its start button starts the run
+            Press("TutorialPanel0");
+            Press("TutorialStartButton");
+        }
+        else Press("StartButton");
         Assert.True(StepUntil(() => GameManager.gameStart, 600), "the run did not start");
     }
 
