@@ -121,6 +121,8 @@ public sealed class GameHarness : IDisposable
     public void StartRun()
     {
         CloseTitle();
+        // the shop steps of the tutorial go on by themselves unless the test holds them
+        if (AutoTutorial) StepUntil(() => App.FindButton("StartButton") is not null || App.IsShowing("TutorialPanel0"), 60);
         if (App.IsShowing("TutorialPanel0"))
         {
             // the first launch's welcome stands over the lobby: its start button starts the run
