@@ -126,7 +126,7 @@ public sealed class GameHarness : IDisposable
         if (App.IsShowing("TutorialPanel0"))
         {
             // the first launch's welcome stands over the lobby: its start button starts the run
-            Press("TutorialPanel0");
+            Press("TutorialButton0");
             Press("TutorialStartButton");
         }
         else Press("StartButton");

@@ -9,6 +9,17 @@ public sealed class TutorialStepRecord
     public required string[] chs { get; set; }
 }
 
+/// <summary>The frame and arrow that point at what a step explains.</summary>
+[CopiedOnto(typeof(Presentation.TutorialPointer))]
+public sealed class TutorialPointerRecord
+{
+    /// <summary>Canvas pixels between the target and its frame.</summary>
+    public required float margin { get; set; }
+    /// <summary>How far the arrow bobs toward the target, in canvas pixels, and how often, per second.</summary>
+    public required float bob { get; set; }
+    public required float bobRate { get; set; }
+}
+
 /// <summary>content/tutorial.json: the nine steps' texts, their buttons' captions and where the tutorial box appears.</summary>
 public sealed class TutorialFile
 {
@@ -23,6 +34,9 @@ public sealed class TutorialFile
     public required LocalText okText { get; set; }
     /// <summary>The hint under step 0's first text.</summary>
     public required LocalText tapText { get; set; }
+    public required TutorialPointerRecord pointer { get; set; }
+    /// <summary>The arrows from a step's card to what it explains: up, down, left, right.</summary>
+    public required string[] arrows { get; set; }
     /// <summary>The caption above the names of the tutorial box's two fixed rewards.</summary>
     public required LocalText rewardCaption { get; set; }
 
@@ -30,6 +44,7 @@ public sealed class TutorialFile
     {
         const string f = FileName;
         if (spawnPos.Length != 2) throw new ContentException(f, "spawnPos", "must have 2 numbers");
+        if (arrows.Length != 4 || Array.Exists(arrows, string.IsNullOrWhiteSpace)) throw new ContentException(f, "arrows", "needs 4 arrows: up, down, left, right");
         if (steps.Length != Presentation.TutorialManager.StepCount)
             throw new ContentException(f, "steps", $"needs {Presentation.TutorialManager.StepCount} steps, has {steps.Length}");
         for (int i = 0; i < steps.Length; i++)

@@ -14,8 +14,8 @@ namespace LarvaLab.Game.Scenes;
 /// <summary>
 /// The tutorial's nine panels and its manager. Each panel is a screen "TutorialPanel{n}" with a light veil, a card
 /// "TutorialCard{n}" with the step's text "TutorialText{n}" and its button "TutorialButton{n}", and, where the
-/// step explains something on screen, a pulsing frame "TutorialPointer{n}" around it. Step 0's whole panel is its
-/// button; its second text brings "TutorialStartButton", which also starts the run.
+/// step explains something on screen, a pulsing frame "TutorialPointer{n}" around it with an arrow from the card.
+/// Step 0's veil is its button; its second text brings "TutorialStartButton", which also starts the run.
 /// </summary>
 internal static class TutorialScreen
 {
@@ -27,13 +27,12 @@ internal static class TutorialScreen
     private const int RunOrder = 35;
     /// <summary>Above the box cards, below the card panel.</summary>
     private const int BoxOrder = 66;
-    private const float TextSize = 50f, PointerMargin = 14f, PointerBorder = 7f;
-    private static readonly Color4 LightVeil = new(0.02f, 0.03f, 0.05f, 0.35f);
+    private const float TextSize = 50f, PointerBorder = 8f, ArrowSize = 84f;
 
     /// <summary>Where each step's card sits, and what on screen its frame surrounds (none for step 0).</summary>
     private static readonly (Place Card, string? Target)[] Steps =
     [
-        (new Place(300, 20, 900, 560), null),
+        (new Place(300, 20, 900, 640), null),
         (new Place(250, -120, 980, 330), "HealthFrame"),
         (new Place(250, -120, 980, 330), "DistanceText"),
         (new Place(-330, -300, 980, 330).From(BottomRight, BottomRight), "PuffButton"),
@@ -72,17 +71,18 @@ internal static class TutorialScreen
             manager.tutorialList[i] = step;
             int order = i is 0 or >= 6 ? LobbyOrder : i is 4 or 5 ? BoxOrder : RunOrder;
             var root = ui.Root("TutorialPanel" + i, order, active: false);
-            root.GetComponent<UiImage>()!.Color = LightVeil;
-            root.GetComponent<UiImage>()!.RaycastTarget = true;
+            var veil = ui.Dimmer(root, "TutorialVeil" + i, UiPalette.TutorialVeil);
             step.tutorialGB = root;
             var (cardPlace, target) = Steps[i];
-            if (target is not null) AddPointer(ui, root, "TutorialPointer" + i, target);
             var card = ui.Panel(root, "TutorialCard" + i, cardPlace);
-            card.GetComponent<Panel>()!.Border = UiPalette.Accent;
+            var cardPanel = card.GetComponent<Panel>()!;
+            cardPanel.Border = UiPalette.Accent;
+            cardPanel.Fill = UiPalette.TutorialCard;
+            if (target is not null) AddPointer(ui, root, "TutorialPointer" + i, target, cardPanel, file);
 
             if (i == 0)
             {
-                BuildWelcome(ui, manager, gm, root, card, cardPlace, step, file.tapText.For(lang), content.Presentation);
+                BuildWelcome(ui, manager, gm, veil, card, cardPlace, step, file.tapText.For(lang), content.Presentation);
                 continue;
             }
             float textTop = 30f;
@@ -102,11 +102,16 @@ internal static class TutorialScreen
         return manager;
     }
 
-    /// <summary>Step 0: the whole panel is the button that swaps the text; its start button then starts the run.</summary>
-    private static void BuildWelcome(UiKit ui, TutorialManager manager, GameManager gm, GameObject root, GameObject card, Place cardPlace,
+    /// <summary>
+    /// Step 0: its veil, the whole panel under the card, is the button "TutorialButton0" that swaps the text; taps on
+    /// the card go through to it. The start button it brings then starts the run.
+    /// </summary>
+    private static void BuildWelcome(UiKit ui, TutorialManager manager, GameManager gm, GameObject veil, GameObject card, Place cardPlace,
         TutorialList step, string tap, PresentationFile look)
     {
-        var own = root.AddComponent<Button>();
+        veil.Name = "TutorialButton0";
+        card.GetComponent<Panel>()!.RaycastTarget = false;
+        var own = veil.AddComponent<Button>();
         own.Stretch = true;
         own.AddHandler(manager.TutorialButton_0);
         step.button = own;
@@ -131,8 +136,8 @@ internal static class TutorialScreen
         return label;
     }
 
-    /// <summary>A pulsing frame around an element of another screen, found by name.</summary>
-    private static void AddPointer(UiKit ui, GameObject root, string name, string target)
+    /// <summary>A pulsing frame around an element of another screen, found by name, and an arrow to it from the card.</summary>
+    private static void AddPointer(UiKit ui, GameObject root, string name, string target, UiElement card, TutorialFile file)
     {
         var o = ui.World.CreateObject(name, root);
         var frame = o.AddComponent<Panel>();
@@ -145,9 +150,14 @@ internal static class TutorialScreen
         frame.RaycastTarget = false;
         var pointer = o.AddComponent<TutorialPointer>();
         pointer.target = ui.World.FindIncludingInactive(target)?.GetComponent<UiElement>();
-        pointer.margin = PointerMargin;
+        RecordCopy.Of(file.pointer).Onto(pointer);
         pointer.round = target is "PuffButton" or "ShopButton";
+        pointer.card = card;
+        pointer.arrows = (string[])file.arrows.Clone();
         o.AddComponent<Blink>();
+        pointer.arrow = ui.Label(root, name + "Arrow", "", Square(0, 0, ArrowSize), ArrowSize, UiPalette.Accent);
+        pointer.arrow.Anchor = TopLeft;
+        pointer.arrow.Pivot = TopLeft;
     }
 
     private static Action Handler(TutorialManager m, int step) => step switch

@@ -143,7 +143,7 @@ public sealed class Gallery
     /// </summary>
     private IEnumerable<string> TutorialTour()
     {
-        Press("TutorialPanel0");
+        Press("TutorialButton0");
         Frames(SettleFrames);
         yield return "tutorial-0";
         Press(Scenes.TutorialScreen.StartButtonName);

@@ -63,10 +63,10 @@ public class TutorialTests
         Assert.Null(h.App.FindButton("StartButton"));
         Assert.False(h.App.IsShowing("TutorialStartButton"));
 
-        PressExpectingClick(h, "TutorialPanel0", click: true);
+        PressExpectingClick(h, "TutorialButton0", click: true);
         Assert.Equal(file.steps[0].chs[1], Text(h, 0));
         Assert.True(h.App.IsShowing("TutorialStartButton"));
-        Assert.Null(h.App.FindButton("TutorialPanel0"));
+        Assert.Null(h.App.FindButton("TutorialButton0"));
 
         // its start button hides it and starts the run as the lobby's would
         h.Press("TutorialStartButton");
@@ -200,7 +200,7 @@ public class TutorialTests
     {
         using var h = new GameHarness(firstLaunch: true) { AutoTutorial = false };
         h.CloseTitle();
-        h.Press("TutorialPanel0");
+        h.Press("TutorialButton0");
         h.Press("TutorialStartButton");
         double pressed = h.World.Time.Time;
         Assert.True(h.StepUntil(() => GameManager.gameStart, 600), "the run did not start");
