@@ -266,4 +266,29 @@ public class TutorialTests
         var boxes = h.World.Find("BoxcardManager")!.GetComponent<LarvaLab.Game.Progression.BoxcardManager>()!;
         Assert.Equal(boxes.ItemName(1, language), h.World.FindIncludingInactive("TutorialRewardName5")!.GetComponent<Label>()!.Text);
     }
+
+    [Fact]
+    public void The_keyboard_reaches_only_the_tutorial_button_of_the_step_shown_and_enter_goes_on()
+    {
+        using var h = new GameHarness(firstLaunch: true) { AutoTutorial = false };
+        h.CloseTitle();
+        string[] Focusable() => h.World.Ui.Focusable.Select(e => e.GameObject.Name).ToArray();
+        void Enter() { h.World.Input.PressSubmit(); h.Step(); }
+        void Move() { h.World.Input.MoveFocus(1); h.Step(); }
+
+        Assert.Equal(["TutorialButton0"], Focusable());
+        Move();
+        Enter();
+        Assert.Equal(File(h).steps[0].chs[1], Text(h, 0));
+        // the welcome's own button has done its part: only its start button is left
+        Assert.Equal(["TutorialStartButton"], Focusable());
+        Move();
+        Enter();
+        Assert.True(h.StepUntil(() => h.App.IsShowing("TutorialPanel1"), 60 * 10));
+        Assert.Equal(["TutorialButton1"], Focusable());
+        Move();
+        Enter();
+        Assert.Empty(Shown(h));
+        Assert.Equal(1f, h.World.Time.TimeScale);
+    }
 }
