@@ -101,7 +101,7 @@ public class ResultSequenceTests
     [Fact]
     public void The_first_run_shows_its_box_even_with_none_found_then_the_result_and_the_restart_undoes_the_pause()
     {
-        using var h = new GameHarness();
+        using var h = new GameHarness(firstLaunch: true);
         h.StartRun();
         h.Run.currentHealth = 0.5f;
         Assert.True(h.StepUntil(() => h.App.IsShowing("ShowBoxPanel"), 600));

@@ -52,6 +52,9 @@ public class GalleryTests
                     Assert.True(app.IsShowing("ReviewPanel"));
                     Assert.False(app.IsShowing("UnlockPanel"));
                     break;
+                case var t when t.StartsWith("tutorial-", StringComparison.Ordinal):
+                    Assert.True(app.IsShowing(Gallery.TutorialPanel(t)), $"{t} does not show its panel");
+                    break;
                 default:
                     int metres = Gallery.RunDistances.First(d => Gallery.RunPicture(d) == name);
                     Assert.True(GameManager.gameStart && !gm.gameOver);
