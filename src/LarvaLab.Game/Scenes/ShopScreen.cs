@@ -22,6 +22,8 @@ internal static class ShopScreen
     {
         var (root, box) = ui.Dialog("Shop", 25, new Place(0, 0, 1680, 1010));
         shop.shopWindow = root;
+        // opaque, so the lobby's card does not show through the rows
+        box.GetComponent<Panel>()!.Fill = UiPalette.PlateFill;
         int lang = SaveAndLoad.languageNum;
 
         shop.shopTitleText = ui.Label(box, "ShopTitle", "", new Place(0, -440, 760, 96), 64, UiPalette.Accent);
