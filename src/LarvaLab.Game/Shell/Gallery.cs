@@ -37,8 +37,8 @@ public sealed class Gallery
     public static readonly string[] TutorialPictures =
         ["tutorial-0", "tutorial-1", "tutorial-2", "tutorial-3", "tutorial-4", "tutorial-5", "tutorial-6", "tutorial-7", "tutorial-7b", "tutorial-8"];
 
-    /// <summary>The shop's three tabs; the equipment tab also scrolled to the sets with locked and gold hats.</summary>
-    public static readonly string[] ShopPictures = ["shop-upgrades", "shop-equipment", "shop-equipment-locks", "shop-equipment-gold", "shop-supply"];
+    /// <summary>The shop's three tabs; the upgrades also scrolled to their end, the equipment tab to the sets with locked and gold hats.</summary>
+    public static readonly string[] ShopPictures = ["shop-upgrades", "shop-upgrades-end", "shop-equipment", "shop-equipment-locks", "shop-equipment-gold", "shop-supply"];
 
     /// <summary>A box: closed, its cards face down, one card revealed and one mid-turn, all four revealed.</summary>
     public static readonly string[] BoxPictures = ["box-closed", "box-cards", "box-turning", "box-revealed"];
@@ -210,6 +210,11 @@ public sealed class Gallery
         Press("ShopButton");
         Frames(SettleFrames);
         yield return "shop-upgrades";
+        var upgradeScroll = _app.World.Find("UpgradePageWindow")!.GetComponent<Presentation.ScrollArea>()!;
+        upgradeScroll.ScrollTo(upgradeScroll.MaxOffset);
+        Frames(SettleFrames);
+        yield return "shop-upgrades-end";
+        upgradeScroll.ScrollTo(0f);
         Press("ShopTab1");
         Frames(SettleFrames);
         yield return "shop-equipment";
@@ -219,6 +224,8 @@ public sealed class Gallery
         Frames(SettleFrames);
         yield return "shop-equipment-locks";
         scroll.ScrollTo(GoldSet * setHeight);
+        // wear a gold hat, so its button shows the equipped look
+        Press("HatWearButton" + (GoldSet + 1) + "_0");
         Frames(SettleFrames);
         yield return "shop-equipment-gold";
         scroll.ScrollTo(0f);

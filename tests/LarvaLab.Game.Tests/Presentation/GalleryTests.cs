@@ -52,8 +52,12 @@ public class GalleryTests
                     Assert.True(app.IsShowing("ReviewPanel"));
                     Assert.False(app.IsShowing("UnlockPanel"));
                     break;
-                case "shop-upgrades": Assert.True(app.IsShowing("UpgradePage")); break;
-                case "shop-equipment" or "shop-equipment-locks" or "shop-equipment-gold": Assert.True(app.IsShowing("EquipmentPage")); break;
+                case "shop-upgrades" or "shop-upgrades-end": Assert.True(app.IsShowing("UpgradePage")); break;
+                case "shop-equipment" or "shop-equipment-locks": Assert.True(app.IsShowing("EquipmentPage")); break;
+                case "shop-equipment-gold":
+                    Assert.True(app.IsShowing("EquipmentPage"));
+                    Assert.True(app.Record!.wearHatNumber >= LarvaLab.Game.Content.BoxesFile.FirstGoldHat);
+                    break;
                 case "shop-supply": Assert.True(app.IsShowing("SupplyPage")); break;
                 case "box-closed": Assert.True(app.IsShowing("ShowBoxPanel")); break;
                 case "box-cards" or "box-turning" or "box-revealed":
