@@ -32,7 +32,7 @@ internal static class ShopScreen
         ui.Label(goldBox, "ShopGoldText", "0", new Place(30, 0, 230, 70), 46, UiPalette.Gold, TextAlign.Right)
             .GameObject.AddComponent<GoldHeldLabel>();
         shop.playerHatUIImage = ui.Image(box, "ShopWornHat", null, Color4.Clear, Square(410, 34, 84).From(TopLeft, TopLeft));
-        ui.IconButton(box, "ShopCloseButton", "iconClose", Square(-30, 30, 120).From(TopRight, TopRight), shop.CloseShop);
+        ui.IconButton(box, "ShopCloseButton", "iconClose", Square(-24, 24, 96).From(TopRight, TopRight), shop.CloseShop);
 
         var tabs = box.World.CreateObject("ShopTabs", box).AddComponent<TabHighlight>();
         tabs.activeFill = UiPalette.Accent;

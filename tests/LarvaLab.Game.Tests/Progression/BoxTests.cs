@@ -200,6 +200,24 @@ public class BoxTests
     }
 
     [Fact]
+    public void A_card_turns_and_pays_while_game_time_is_stopped()
+    {
+        using var h = AfterTutorial();
+        var b = Boxes(h);
+        b.goldProbability = 1f;
+        LarvaLab.Game.Persistence.SaveAndLoad.Instance!.TimeScaleStopController();
+        Assert.Equal(0f, h.World.Time.TimeScale);
+        b.ShowBox(1, false);
+        h.Step();
+        h.Press("ShowBoxButton");
+        h.Press("BoxcardButton0");
+        Assert.True(h.StepUntil(() => b.boxcardList[0].angle >= 90f, 120), "the card did not turn with game time stopped");
+        Assert.True(h.StepUntil(() => b.boxcardList[0].angle == 0f, 120), "the card did not turn back");
+        Assert.Equal(b.boxcardList[0].rewardGold, h.Record.currentGold, 6);
+        Assert.True(b.boxcardList[0].goldTextGB!.ActiveSelf);
+    }
+
+    [Fact]
     public void ShowBox_with_zero_still_opens_one_box()
     {
         using var h = AfterTutorial();
