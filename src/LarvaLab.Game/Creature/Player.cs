@@ -65,7 +65,12 @@ public sealed class Player : Component
     /// <summary>Applies one eaten object to the run: health, experience, gold, then the displays.</summary>
     public void Eat(Edible edible)
     {
-        if (!edible.notEatable) StartRoutine(EatingMotion(), nameof(EatingMotion));
+        if (!edible.notEatable)
+        {
+            var motion = eatingMotions.Get();
+            motion.Player = this;
+            StartRoutine(motion, nameof(EatingMotion));
+        }
         var gm = gameManager;
         if (gm is null) return;
         gm.currentHealth += edible.recoverHealthAmount * (1f + gm.increaseAdditionalHp) * (1f + gm.multipleIncreaseAdditionalHp);
@@ -124,7 +129,10 @@ public sealed class Player : Component
                 enemy.shadow?.SetActive(false);
                 if (!enemy.isEatten)
                 {
-                    StartRoutine(EattenAnimation(enemy, enemy), nameof(EattenAnimation));
+                    var pull = pulls.Get();
+                    pull.Player = this;
+                    pull.Enemy = enemy;
+                    StartRoutine(pull, nameof(EattenAnimation));
                     enemy.StopAllRoutines();
                 }
                 enemy.isEatten = true;
@@ -140,55 +148,98 @@ public sealed class Player : Component
         }
     }
 
+    private readonly RoutinePool<EattenAnimation> pulls = new();
+    private readonly RoutinePool<EatingMotion> eatingMotions = new();
+
     /// <summary>Pulls a bitten enemy into the mouth in about a quarter of a second, then eats it.</summary>
-    private IEnumerator<Wait> EattenAnimation(Enemy enemy, Edible edible)
+    private sealed class EattenAnimation : ReusableRoutine
     {
-        var target = enemy.GameObject;
-        // a pooled enemy may be taken back and used again meanwhile: then it is no longer this one
-        int life = target.Life;
-        if (gameManager is not null && GameManager.playerMoveSpeed != gameManager.moveSpeed)
+        public Player Player = null!;
+        public Enemy Enemy = null!;
+        private GameObject target = null!;
+        private int life;
+        private float timer;
+        private Vector3 start;
+        private const float Speed = 4f;
+
+        protected override bool Next(out Wait wait)
         {
-            // the world is rushing past: no time for the pull
-            Eat(edible);
-            if (!target.Destroyed && target.Life == life) World.Destroy(target);
-            yield break;
-        }
-        Sound?.EatMeatSound();
-        float timer = 0f;
-        const float speed = 4f;
-        var start = target.Position;
-        while (timer < 1f)
-        {
-            float dt = World.Time.DeltaTime;
-            if (!target.Destroyed && target.Life == life)
+            wait = Wait.Frame;
+            var pl = Player;
+            if (Step == 0)
             {
-                target.LocalRotation += 1800f * dt;
-                target.LocalScale -= new Vector2(4f * dt, 4f * dt);
-                target.Position = Vector3.Lerp(start, GameObject.Position, Math.Clamp(timer, 0f, 1f));
+                target = Enemy.GameObject;
+                // a pooled enemy may be taken back and used again meanwhile: then it is no longer this one
+                life = target.Life;
+                if (pl.gameManager is not null && GameManager.playerMoveSpeed != pl.gameManager.moveSpeed)
+                {
+                    // the world is rushing past: no time for the pull
+                    pl.Eat(Enemy);
+                    if (!target.Destroyed && target.Life == life) pl.World.Destroy(target);
+                    return Done();
+                }
+                Sound?.EatMeatSound();
+                timer = 0f;
+                start = target.Position;
+                Step = 1;
             }
-            timer += dt * speed;
-            yield return Wait.Frame;
+            if (Step == 1)
+            {
+                if (timer < 1f)
+                {
+                    float dt = pl.World.Time.DeltaTime;
+                    if (!target.Destroyed && target.Life == life)
+                    {
+                        target.LocalRotation += 1800f * dt;
+                        target.LocalScale -= new Vector2(4f * dt, 4f * dt);
+                        target.Position = Vector3.Lerp(start, pl.GameObject.Position, Math.Clamp(timer, 0f, 1f));
+                    }
+                    timer += dt * Speed;
+                    return true;
+                }
+                Step = 2;
+                return true;
+            }
+            pl.Eat(Enemy);
+            if (!target.Destroyed && target.Life == life) pl.World.Destroy(target);
+            return Done();
         }
-        yield return Wait.Frame;
-        Eat(edible);
-        if (!target.Destroyed && target.Life == life) World.Destroy(target);
+
+        private bool Done()
+        {
+            Enemy = null!;
+            target = null!;
+            return false;
+        }
     }
 
     /// <summary>Shows the eating face for 0.3 s; eating again meanwhile lengthens it.</summary>
-    private IEnumerator<Wait> EatingMotion()
+    private sealed class EatingMotion : ReusableRoutine
     {
-        eatMotionTime = 0f;
-        if (eattingState) yield break;
-        eattingState = true;
-        if (faceSR is not null) faceSR.Sprite = face_eat;
-        while (eatMotionTime < 0.3f)
+        public Player Player = null!;
+
+        protected override bool Next(out Wait wait)
         {
-            eatMotionTime += 0.1f;
-            yield return Wait.Seconds(0.1f);
+            var pl = Player;
+            wait = Wait.Seconds(0.1f);
+            if (Step == 0)
+            {
+                pl.eatMotionTime = 0f;
+                if (pl.eattingState) return false;
+                pl.eattingState = true;
+                if (pl.faceSR is not null) pl.faceSR.Sprite = pl.face_eat;
+                Step = 1;
+            }
+            if (pl.eatMotionTime < 0.3f)
+            {
+                pl.eatMotionTime += 0.1f;
+                return true;
+            }
+            pl.eattingState = false;
+            if (pl.faceSR is not null) pl.faceSR.Sprite = pl.face_idle;
+            pl.eatMotionTime = 0f;
+            return false;
         }
-        eattingState = false;
-        if (faceSR is not null) faceSR.Sprite = face_idle;
-        eatMotionTime = 0f;
     }
 
     // ------------------------------------------------------------------ shot routines
