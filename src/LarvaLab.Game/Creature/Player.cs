@@ -267,7 +267,7 @@ public sealed class Player : Component
 
     private void Shoot(Template? template)
     {
-        if (template is not null) World.Instantiate(template, GameObject.Position);
+        if (template is not null) ObjectPooler.SpawnIn(World, template, GameObject.Position);
     }
 
     private IEnumerator<Wait> ShootHedgehogProjectile(int number)

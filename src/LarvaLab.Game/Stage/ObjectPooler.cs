@@ -5,6 +5,15 @@ using LarvaLab.Game.Enemies;
 namespace LarvaLab.Game.Stage;
 
 /// <summary>
+/// A component whose creation step does more than set itself up (draws a random figure, asks for its own
+/// removal): a pooled copy used again does that again here, at the moment a new copy would have been made.
+/// </summary>
+public interface IMadeAgain
+{
+    void MadeAgain();
+}
+
+/// <summary>
 /// Five pools of reusable objects: coins, pistol shots, launcher shots, small and big meat; and a pool per
 /// enemy template, whose objects go back to it when removed and start each use as a fresh copy would.
 /// An inactive object is free; the earliest made free object is handed out first.
@@ -103,6 +112,9 @@ public sealed class ObjectPooler : Component
             if (enemy is not null) { enemy.spriteRenderers = renderers!; enemy.originalSortLayer = authored!; }
             p.Obj.Position = position;
             p.Obj.SetActive(true);
+            var parts = p.Obj.Components;
+            for (int k = 0; k < parts.Count; k++)
+                if (parts[k] is IMadeAgain again) again.MadeAgain();
             return p.Obj;
         }
         var obj = World.Instantiate(template, position);
