@@ -112,7 +112,66 @@ public sealed class Label : UiElement
 {
     public Label() { RaycastTarget = false; }
 
-    public string Text { get; set; } = "";
+    private string _text = "";
+    // a text given as parts, made into a string when it is read
+    private string _prefix = "", _suffix = "";
+    private long _number;
+    private bool _partsPending;
+
+    public string Text
+    {
+        get
+        {
+            if (_partsPending)
+            {
+                _text = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{_prefix}{_number}{_suffix}");
+                _partsPending = false;
+            }
+            return _text;
+        }
+        set
+        {
+            if (!_partsPending && string.Equals(_text, value, StringComparison.Ordinal)) return;
+            if (!string.Equals(Text, value, StringComparison.Ordinal)) TextVersion++;
+            _text = value;
+        }
+    }
+
+    /// <summary>Counts the changes of the text, so a watcher can tell a change without reading the text.</summary>
+    public int TextVersion { get; private set; }
+
+    /// <summary>
+    /// Shows <paramref name="prefix"/>, the whole number and <paramref name="suffix"/>. No string is made until the
+    /// text is read (the host reads it to draw), and one that reads as before changes nothing.
+    /// </summary>
+    public void SetNumber(string prefix, long number, string suffix = "")
+    {
+        Span<char> now = stackalloc char[64];
+        Span<char> next = stackalloc char[64];
+        if (Compose(prefix, number, suffix, next) is int n and >= 0)
+        {
+            ReadOnlySpan<char> shown = _partsPending && Compose(_prefix, _number, _suffix, now) is int m and >= 0 ? now[..m] : _partsPending ? Text : _text;
+            if (shown.SequenceEqual(next[..n])) return;
+        }
+        else if (string.Equals(Text, string.Concat(prefix, number.ToString(System.Globalization.CultureInfo.InvariantCulture), suffix), StringComparison.Ordinal)) return;
+        _prefix = prefix;
+        _number = number;
+        _suffix = suffix;
+        _partsPending = true;
+        TextVersion++;
+    }
+
+    /// <summary>The parts written one after the other, or -1 when they do not fit.</summary>
+    private static int Compose(string prefix, long number, string suffix, Span<char> into)
+    {
+        if (prefix.Length + suffix.Length + 20 > into.Length) return -1;
+        prefix.AsSpan().CopyTo(into);
+        number.TryFormat(into[prefix.Length..], out int digits, default, System.Globalization.CultureInfo.InvariantCulture);
+        int at = prefix.Length + digits;
+        suffix.AsSpan().CopyTo(into[at..]);
+        return at + suffix.Length;
+    }
+
     public int Font { get; set; }
     public float FontSize { get; set; } = 40f;
     public Color4 Color { get; set; } = Color4.White;

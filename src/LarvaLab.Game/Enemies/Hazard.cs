@@ -45,7 +45,7 @@ public sealed class Hazard : Component
     private void SetAbilityByDistance() => damage = GameManager.ScaleByDistance(damage, gameManager);
 
     /// <summary>Records the authored sorting orders and sorts the parts by height, as edible objects do.</summary>
-    public void InitSortLayerOrder() => HeightOrder.Init(GameObject, out spriteRenderers, out originalSortLayer);
+    public void InitSortLayerOrder() => HeightOrder.Init(GameObject, ref spriteRenderers, ref originalSortLayer);
 
     public void ChangeSortLayerOrder() => HeightOrder.Apply(GameObject, spriteRenderers, originalSortLayer);
 

@@ -124,7 +124,7 @@ public sealed partial class GameManager
         if (levelText is not null && level != lastShownLevel)
         {
             lastShownLevel = level;
-            levelText.Text = "Lv." + (level + 1).ToString(Inv);
+            levelText.SetNumber("Lv.", level + 1);
         }
     }
 
@@ -169,16 +169,15 @@ public sealed partial class GameManager
 
     public void SetGoldText()
     {
-        if (goldText is not null) goldText.Text = MathF.Floor((float)Record.currentGold).ToString("0", Inv);
+        goldText?.SetNumber("", (long)MathF.Floor((float)Record.currentGold));
     }
 
     public void SetDistanceText()
     {
         if (distanceText is null) return;
         float shown = MathF.Round(distance, MidpointRounding.AwayFromZero);
-        if (shown == lastShownDistance && distanceText.Text.Length > 0) return;
         lastShownDistance = shown;
-        distanceText.Text = distance.ToString("0", Inv) + "m";
+        distanceText.SetNumber("", (long)shown, "m");
     }
 
     private int lastShownLevel = -1;

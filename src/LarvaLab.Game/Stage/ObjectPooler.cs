@@ -104,12 +104,14 @@ public sealed class ObjectPooler : Component
             if (p.Obj.ActiveSelf) continue;
             if (!p.State.Intact) { pool.RemoveAt(i--); continue; }
             World.ReuseAsNew(p.Obj);
-            var enemy = p.Obj.GetComponent<Enemy>();
-            var renderers = enemy?.spriteRenderers;
-            var authored = enemy?.originalSortLayer;
+            // the pictures and their authored order are the same in every use: their arrays are kept
+            var edible = p.Obj.GetComponent<Edible>();
+            var hazard = edible is null ? p.Obj.GetComponent<Hazard>() : null;
+            var renderers = edible?.spriteRenderers ?? hazard?.spriteRenderers;
+            var authored = edible?.originalSortLayer ?? hazard?.originalSortLayer;
             p.State.Restore();
-            // the pictures and their authored order are the same in every use: kept, not collected again
-            if (enemy is not null) { enemy.spriteRenderers = renderers!; enemy.originalSortLayer = authored!; }
+            if (edible is not null) { edible.spriteRenderers = renderers!; edible.originalSortLayer = authored!; }
+            if (hazard is not null) { hazard.spriteRenderers = renderers!; hazard.originalSortLayer = authored!; }
             p.Obj.Position = position;
             p.Obj.SetActive(true);
             var parts = p.Obj.Components;

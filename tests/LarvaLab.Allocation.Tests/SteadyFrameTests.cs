@@ -1,0 +1,73 @@
+using System.Reflection;
+using LarvaLab.Engine.Services;
+using LarvaLab.Game.Run;
+using LarvaLab.Game.Shell;
+
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace LarvaLab.Allocation.Tests;
+
+/// <summary>
+/// The real game scene played by the autopilot, held at one distance so that distance's spawns keep coming,
+/// the creature unhurt so the run goes on. After a warm-up, no frame may allocate: not the step, not the
+/// autopilot, not the first runs of whatever spawns.
+/// </summary>
+public class SteadyFrameTests
+{
+    private const int WarmUpFrames = 30_000;
+    private const int MeasuredFrames = 600;
+
+    [Fact]
+    public void The_game_and_the_engine_under_test_are_optimised_builds()
+    {
+        foreach (var assembly in new[] { typeof(GameApp).Assembly, typeof(LarvaLab.Engine.Scenes.World).Assembly, typeof(SteadyFrameTests).Assembly })
+        {
+            var debuggable = assembly.GetCustomAttribute<System.Diagnostics.DebuggableAttribute>();
+            Assert.False(debuggable?.IsJITOptimizerDisabled ?? false, $"{assembly.GetName().Name} is built without optimisation");
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(2500f, 7)]
+    [InlineData(5000f, 3)]
+    public void A_steady_frame_of_real_play_allocates_nothing(float distance, int seed)
+    {
+        var log = new MemoryLog();
+        var app = new GameApp(new ServiceSet { Store = new MemoryPreferenceStore(), Log = log, Audio = new SilentAudioOutput() }, seed);
+        var pilot = new Autopilot(app);
+        for (int i = 0; i < 600 && !GameManager.gameStart; i++) { pilot.BeforeStep(); app.Step(); }
+        var gm = app.Run;
+        Assert.NotNull(gm);
+        void Frame()
+        {
+            gm.invincibleState = true;
+            gm.currentHealth = gm.maxHealth;
+            gm.distance = distance;
+            pilot.BeforeStep();
+            app.Step();
+        }
+        for (int i = 0; i < WarmUpFrames; i++) Frame();
+        int spawned = app.World.ObjectsCreated;
+        long frameBefore = app.World.Time.FrameCount;
+
+        var allocating = new List<string>();
+        long total = 0;
+        for (int i = 0; i < MeasuredFrames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Frame();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes == 0) continue;
+            total += bytes;
+            if (allocating.Count < 10) allocating.Add($"frame {app.World.Time.FrameCount}: {bytes} bytes");
+        }
+
+        Assert.Empty(log.Errors);
+        // the window really was play: frames went by and things spawned (from the pools)
+        Assert.Equal(frameBefore + MeasuredFrames, app.World.Time.FrameCount);
+        Assert.True(app.World.ObjectsCreated > spawned, "nothing spawned during the measurement");
+        Assert.True(GameManager.gameStart && !gm.gameOver, "the run ended during the measurement");
+        Assert.True(total == 0, $"{total} bytes in {MeasuredFrames} frames; {string.Join("; ", allocating)}; objects made or reused: {app.World.ObjectsCreated - spawned}");
+    }
+}
