@@ -25,9 +25,9 @@ public class ReusableRoutineTests
         }
     }
 
-    private static Counter Start(Probe p, RoutinePool<Counter> pool, string tag, int frames, out Routine handle, bool throwAtTwo = false)
+    private static Counter Start(Probe p, string tag, int frames, out Routine handle, bool throwAtTwo = false)
     {
-        var c = pool.Get();
+        var c = p.TakeRoutine<Counter>();
         c.Owner = p;
         c.Tag = tag;
         c.Frames = frames;
@@ -41,17 +41,15 @@ public class ReusableRoutineTests
     {
         using var t = new TestWorld();
         var p = t.Add("r");
-        var pool = new RoutinePool<Counter>();
-        var first = Start(p, pool, "a", 2, out var h1);
+        var first = Start(p, "a", 2, out var h1);
         t.World.Step(3);
         Assert.True(h1.Finished);
         t.Journal.Clear();
 
-        var second = Start(p, pool, "b", 3, out _);
+        var second = Start(p, "b", 3, out _);
         t.World.Step(4);
 
         Assert.Same(first, second);
-        Assert.Equal(1, pool.Made);
         Assert.Equal(new[] { "b1", "b2", "b3", "b-end" }, t.Journal.Lines.Where(l => l.StartsWith('b')));
     }
 
@@ -60,16 +58,16 @@ public class ReusableRoutineTests
     {
         using var t = new TestWorld();
         var p = t.Add("r");
-        var pool = new RoutinePool<Counter>();
-        var a = Start(p, pool, "a", 2, out _);
-        var b = Start(p, pool, "b", 2, out _);
+        var a = Start(p, "a", 2, out _);
+        var b = Start(p, "b", 2, out _);
         t.World.Step(3);
 
         Assert.NotSame(a, b);
         Assert.Equal(1, t.Journal.Count("a-end"));
         Assert.Equal(1, t.Journal.Count("b-end"));
-        // both ended, so the next start takes the first made
-        Assert.Same(a, Start(p, pool, "c", 1, out _));
+        // both ended, so the next start takes one of them
+        var c = Start(p, "c", 1, out _);
+        Assert.True(ReferenceEquals(c, a) || ReferenceEquals(c, b));
     }
 
     public enum Ending { Stopped, StoppedAll, Deactivated, Threw }
@@ -83,23 +81,42 @@ public class ReusableRoutineTests
     {
         using var t = new TestWorld { ErrorsExpected = ending == Ending.Threw };
         var p = t.Add("r");
-        var pool = new RoutinePool<Counter>();
-        var c = Start(p, pool, "a", 5, out var h, throwAtTwo: ending == Ending.Threw);
+        var c = Start(p, "a", 5, out var h, throwAtTwo: ending == Ending.Threw);
         t.World.Step(1);
         switch (ending)
         {
             case Ending.Stopped: p.StopRoutine(h); break;
             case Ending.StoppedAll: p.StopAllRoutines(); break;
-            case Ending.Deactivated: p.GameObject.SetActive(false); t.World.Step(); p.GameObject.SetActive(true); break;
+            case Ending.Deactivated: p.GameObject.SetActive(false); break;
         }
         Assert.False(c.Running);
+        // the world takes it back at the end of the frame's routines
+        t.World.Step();
+        p.GameObject.SetActive(true);
         t.Journal.Clear();
 
-        Assert.Same(c, Start(p, pool, "b", 2, out _));
+        Assert.Same(c, Start(p, "b", 2, out _));
         t.World.Step(3);
 
         Assert.Equal(new[] { "b1", "b2", "b-end" }, t.Journal.Lines.Where(l => l.StartsWith('b')));
         Assert.Equal(0, t.Journal.Count("a-end"));
+    }
+
+    [Fact]
+    public void An_ended_routine_serves_the_next_start_of_its_kind_by_another_component()
+    {
+        using var t = new TestWorld();
+        var a = t.Add("a");
+        var b = t.Add("b");
+        var first = Start(a, "x", 1, out _);
+        t.World.Step(2);
+
+        Assert.Same(first, Start(b, "y", 1, out _));
+        t.World.Step(2);
+        Assert.Equal(1, t.Journal.Count("y-end"));
+        // another world keeps its own
+        using var other = new TestWorld();
+        Assert.NotSame(first, Start(other.Add("c"), "z", 1, out _));
     }
 
     [Fact]
@@ -123,19 +140,18 @@ public class ReusableRoutineTests
     }
 
     [Fact]
-    public void A_stopped_routine_restarted_in_the_same_frame_keeps_running()
+    public void A_routine_stopped_and_started_again_in_the_same_frame_runs_on_another_object()
     {
         using var t = new TestWorld();
         var p = t.Add("r");
-        var pool = new RoutinePool<Counter>();
-        var c = Start(p, pool, "a", 5, out var h);
+        var c = Start(p, "a", 5, out var h);
         p.StopRoutine(h);
-        Assert.Same(c, Start(p, pool, "b", 3, out var h2));
+        // the stopped one is still the record's until the frame's routines are done
+        Assert.NotSame(c, Start(p, "b", 3, out var h2));
         t.World.Step(4);
 
         Assert.True(h2.Finished);
         Assert.Equal(1, t.Journal.Count("b-end"));
-        Assert.Equal(1, pool.Made);
     }
 
     [Fact]

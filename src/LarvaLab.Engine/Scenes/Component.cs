@@ -88,10 +88,16 @@ public abstract class Component
     // ---- timed routines ----
 
     /// <summary>
-    /// Starts a routine; it runs at once up to its first wait. A <see cref="ReusableRoutine"/> taken from a
-    /// <see cref="RoutinePool{T}"/> starts without making anything new.
+    /// Starts a routine; it runs at once up to its first wait. A <see cref="ReusableRoutine"/> from
+    /// <see cref="TakeRoutine{T}"/> starts without making anything new.
     /// </summary>
     public Routine StartRoutine(IEnumerator<Wait> steps, string name = "") => World.StartRoutine(this, steps, name);
+
+    /// <summary>
+    /// A reusable routine of this kind that is not running, kept by the world since one of its kind ended (or new
+    /// when none is free). Set its inputs, then start it; it goes back to the world when it ends.
+    /// </summary>
+    public T TakeRoutine<T>() where T : ReusableRoutine, new() => World.TakeRoutine<T>();
 
     /// <summary>Stops the routine if the handle's use of it is still running; a stale handle stops nothing.</summary>
     public void StopRoutine(Routine? routine) { if (routine is { } r) World.StopRoutine(r); }

@@ -5,8 +5,9 @@ namespace LarvaLab.Engine.Timing;
 /// <summary>
 /// The steps of a routine written as an object that runs again once it has ended, so that starting it often
 /// makes nothing new. A subclass keeps its inputs and locals in fields and its place in <see cref="Step"/>,
-/// which is 0 when it starts; <see cref="Next"/> runs it up to its next wait. Its owner keeps it in a
-/// <see cref="RoutinePool{T}"/> and starts it with <c>StartRoutine</c> like any other routine.
+/// which is 0 when it starts; <see cref="Next"/> runs it up to its next wait. A component takes one with
+/// <c>TakeRoutine</c>, sets its inputs and starts it with <c>StartRoutine</c>; once it ends, the world keeps
+/// it for the next start of its kind by any component.
 /// </summary>
 public abstract class ReusableRoutine : IEnumerator<Wait>
 {
@@ -17,6 +18,12 @@ public abstract class ReusableRoutine : IEnumerator<Wait>
 
     /// <summary>The record running it, while it runs.</summary>
     internal RoutineRun? Runner;
+    /// <summary>Taken from a world's free ones, and to go back there when it ends.</summary>
+    internal bool FromWorld;
+    /// <summary>Waiting among the world's free ones.</summary>
+    internal bool Free;
+    /// <summary>Its type's number among the reusable routine types.</summary>
+    internal int Kind;
 
     /// <summary>Started and neither ended nor stopped.</summary>
     public bool Running => Runner is { Finished: false };
@@ -31,10 +38,11 @@ public abstract class ReusableRoutine : IEnumerator<Wait>
         Runner = runner;
     }
 
-    /// <summary>Called by the scheduler when it lets go of a record that ran it.</summary>
-    internal void Release(RoutineRun runner)
+    /// <summary>Called by the scheduler when it lets go of a record that ran it; true when the routine is free now.</summary>
+    internal bool Release(RoutineRun runner)
     {
         if (Runner == runner) Runner = null;
+        return Runner is null;
     }
 
     public Wait Current => _current;
@@ -44,21 +52,15 @@ public abstract class ReusableRoutine : IEnumerator<Wait>
     public void Dispose() { }
 }
 
-/// <summary>The reusable routines of one kind that one owner starts: a free one, or a new one when all run.</summary>
-public sealed class RoutinePool<T> where T : ReusableRoutine, new()
+/// <summary>A number for each reusable routine type, so a world keeps its free ones in an array.</summary>
+internal static class RoutineKinds
 {
-    private readonly List<T> _made = new(2);
+    private static int _count;
+    internal static int Count => Volatile.Read(ref _count);
+    internal static int Next() => Interlocked.Increment(ref _count) - 1;
+}
 
-    /// <summary>A routine of this kind that is not running; the caller sets its inputs and starts it.</summary>
-    public T Get()
-    {
-        for (int i = 0; i < _made.Count; i++)
-            if (!_made[i].Running) return _made[i];
-        var made = new T();
-        _made.Add(made);
-        return made;
-    }
-
-    /// <summary>Routines made so far, for tests.</summary>
-    public int Made => _made.Count;
+internal static class RoutineKind<T> where T : ReusableRoutine
+{
+    internal static readonly int Id = RoutineKinds.Next();
 }

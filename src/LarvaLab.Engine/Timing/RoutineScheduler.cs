@@ -16,6 +16,8 @@ internal sealed class RoutineScheduler
     private readonly Func<ILog> _log;
     private readonly List<RoutineRun> _routines = new();
     private readonly Stack<RoutineRun> _free = new();
+    // ended reusable routines by kind
+    private Stack<ReusableRoutine>?[] _freeSteps = new Stack<ReusableRoutine>?[8];
 
     internal RoutineScheduler(GameClock time, Func<ILog> log)
     {
@@ -53,10 +55,32 @@ internal sealed class RoutineScheduler
         return handle;
     }
 
+    /// <summary>A reusable routine of this kind that is not running: an ended one, or a new one.</summary>
+    internal T Take<T>() where T : ReusableRoutine, new()
+    {
+        int kind = RoutineKind<T>.Id;
+        if (kind < _freeSteps.Length && _freeSteps[kind] is { Count: > 0 } free)
+        {
+            var again = (T)free.Pop();
+            again.Free = false;
+            return again;
+        }
+        return new T { FromWorld = true, Kind = kind };
+    }
+
+    private void GiveBack(ReusableRoutine steps)
+    {
+        if (!steps.FromWorld || steps.Free) return;
+        int kind = steps.Kind;
+        if (kind >= _freeSteps.Length) Array.Resize(ref _freeSteps, Math.Max(kind + 1, _freeSteps.Length * 2));
+        (_freeSteps[kind] ??= new Stack<ReusableRoutine>()).Push(steps);
+        steps.Free = true;
+    }
+
     /// <summary>Keeps an ended record for the next start; a handle of the use that ended reads it as finished.</summary>
     private void Recycle(RoutineRun r)
     {
-        if (r.Steps is ReusableRoutine reusable) reusable.Release(r);
+        if (r.Steps is ReusableRoutine reusable && reusable.Release(r)) GiveBack(reusable);
         r.Finished = true;
         r.Use++;
         r.Owner = null!;

@@ -67,7 +67,7 @@ public sealed class Player : Component
     {
         if (!edible.notEatable)
         {
-            var motion = eatingMotions.Get();
+            var motion = TakeRoutine<EatingMotion>();
             motion.Player = this;
             StartRoutine(motion, nameof(EatingMotion));
         }
@@ -129,7 +129,7 @@ public sealed class Player : Component
                 enemy.shadow?.SetActive(false);
                 if (!enemy.isEatten)
                 {
-                    var pull = pulls.Get();
+                    var pull = TakeRoutine<EattenAnimation>();
                     pull.Player = this;
                     pull.Enemy = enemy;
                     StartRoutine(pull, nameof(EattenAnimation));
@@ -147,9 +147,6 @@ public sealed class Player : Component
             gameManager.TakeDamage(enemy.reflectionDamage);
         }
     }
-
-    private readonly RoutinePool<EattenAnimation> pulls = new();
-    private readonly RoutinePool<EatingMotion> eatingMotions = new();
 
     /// <summary>Pulls a bitten enemy into the mouth in about a quarter of a second, then eats it.</summary>
     private sealed class EattenAnimation : ReusableRoutine

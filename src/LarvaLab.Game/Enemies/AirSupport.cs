@@ -25,15 +25,13 @@ public sealed class AirSupport : Component
     private GameManager? gameManager;
     // drops still falling
     private readonly List<MoveDownEnemy> falling = new();
-    private readonly RoutinePool<SpawnEnemy> spawns = new();
-    private readonly RoutinePool<MoveDownEnemy> drops = new();
 
     protected override void OnCreate() => gameManager = GameManager.Of(World);
 
     protected override void OnFirstRun()
     {
         if (!GameManager.Blocking(gameManager)) SoundManager.Instance?.AirSupportSound();
-        var spawn = spawns.Get();
+        var spawn = TakeRoutine<SpawnEnemy>();
         spawn.Aircraft = this;
         StartRoutine(spawn, nameof(SpawnEnemy));
     }
@@ -66,7 +64,7 @@ public sealed class AirSupport : Component
                     var template = a.spawnEnemy[a.World.Random.Range(0, a.spawnEnemy.Length)];
                     var enemy = ObjectPooler.SpawnIn(a.World, template, (a.spawnPos ?? a.GameObject).Position);
                     enemy.LocalRotation = 0f;
-                    var drop = a.drops.Get();
+                    var drop = a.TakeRoutine<MoveDownEnemy>();
                     drop.Aircraft = a;
                     drop.Enemy = enemy;
                     a.StartRoutine(drop, nameof(MoveDownEnemy));

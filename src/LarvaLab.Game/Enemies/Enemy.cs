@@ -77,7 +77,7 @@ public class Enemy : Edible
         if (equippedWeapon)
             for (int n = 0; n < shootPos.Length; n++)
             {
-                var shoot = shots.Get();
+                var shoot = TakeRoutine<Shoot>();
                 shoot.Enemy = this;
                 shoot.ShootPosNum = n;
                 StartRoutine(shoot, nameof(Shoot));
@@ -109,7 +109,7 @@ public class Enemy : Edible
                 animator.SetTrigger("Runaway");
                 animator.Speed = MathF.Abs(moveSpeed);
             }
-            var move = moves.Get();
+            var move = TakeRoutine<MoveUpDown>();
             move.Enemy = this;
             StartRoutine(move, nameof(MoveUpDown));
         }
@@ -136,11 +136,6 @@ public class Enemy : Edible
         var p = GameObject.Position;
         GameObject.Position = new Vector3(p.X, y, p.Z);
     }
-
-    private readonly RoutinePool<MoveUpDown> moves = new();
-    private readonly RoutinePool<DamagedAndKnockback> knockbacks = new();
-    private readonly RoutinePool<DamagedColorAnimation> flashes = new();
-    private readonly RoutinePool<Shoot> shots = new();
 
     /// <summary>Wanders up or down for a while, re-sorts, rests, and again.</summary>
     private sealed class MoveUpDown : ReusableRoutine
@@ -188,7 +183,7 @@ public class Enemy : Edible
         if (!GameObject.ActiveInHierarchy) return;
         gameManager?.ActiveBleedEffect(GameObject.Position);
         SoundManager.Instance?.EnemyAttackedSound();
-        var knock = knockbacks.Get();
+        var knock = TakeRoutine<DamagedAndKnockback>();
         knock.Enemy = this;
         knock.KnockbackAmount = knockbackAmount;
         knock.AttackerHeight = attackingPosition.Y;
@@ -225,7 +220,7 @@ public class Enemy : Edible
                     e.isAttacked = false;
                     return false;
                 }
-                var flash = e.flashes.Get();
+                var flash = e.TakeRoutine<DamagedColorAnimation>();
                 flash.Enemy = e;
                 e.StartRoutine(flash, nameof(DamagedColorAnimation));
                 e.cantShoot = true;

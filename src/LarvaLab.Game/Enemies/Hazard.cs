@@ -25,8 +25,6 @@ public sealed class Hazard : Component
 
     private GameManager? gameManager;
 
-
-
     protected override void OnCreate() => gameManager = GameManager.Of(World);
 
     protected override void OnFirstRun()
@@ -36,7 +34,7 @@ public sealed class Hazard : Component
         leftMoveSpeed = World.Random.Range(leftMoveSpeed * 0.8f, leftMoveSpeed * 1.2f);
         if (upDownMovement)
         {
-            var move = moves.Get();
+            var move = TakeRoutine<MoveUpDown>();
             move.Hazard = this;
             StartRoutine(move, nameof(MoveUpDown));
         }
@@ -55,8 +53,6 @@ public sealed class Hazard : Component
         var p = GameObject.Position;
         GameObject.Position = new Vector3(p.X - dx, p.Y, p.Z);
     }
-
-    private readonly RoutinePool<MoveUpDown> moves = new();
 
     /// <summary>Bounces between the band's limits; at a limit it re-sorts, turns and moves on in the same frame.</summary>
     private sealed class MoveUpDown : ReusableRoutine

@@ -29,14 +29,12 @@ public sealed class Rocket : Edible
     {
         InitSortLayerOrder();
         SetAbilityByDistance();
-        var run = waitAndDash.Get();
+        var run = TakeRoutine<WaitAndDash>();
         run.Rocket = this;
         StartRoutine(run, nameof(WaitAndDash));
     }
 
     private void SetAbilityByDistance() => explosionDamage = GameManager.ScaleByDistance(explosionDamage, gameManager);
-
-    private readonly RoutinePool<WaitAndDash> waitAndDash = new();
 
     /// <summary>Rolls in to its waiting place, shakes there while a warning flash quickens, then dashes.</summary>
     private sealed class WaitAndDash : ReusableRoutine

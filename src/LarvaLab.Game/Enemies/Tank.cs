@@ -25,7 +25,7 @@ public sealed class Tank : Edible
         InitSortLayerOrder();
         moveSpeed = World.Random.Range(moveSpeed * 0.8f, moveSpeed * 1.2f);
         SetAbilityByDistance();
-        var shoot = shots.Get();
+        var shoot = TakeRoutine<Shoot>();
         shoot.Tank = this;
         StartRoutine(shoot, nameof(Shoot));
     }
@@ -35,8 +35,6 @@ public sealed class Tank : Edible
         damage = GameManager.ScaleByDistance(damage, gameManager);
         explosionDamage = GameManager.ScaleByDistance(explosionDamage, gameManager);
     }
-
-    private readonly RoutinePool<Shoot> shots = new();
 
     /// <summary>The first missile leaves at once, then one every delay until the run is over.</summary>
     private sealed class Shoot : ReusableRoutine

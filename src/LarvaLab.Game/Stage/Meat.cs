@@ -23,11 +23,9 @@ public sealed class Meat : Component
             spriteR.Sprite = meatImage[World.Random.Range(0, meatImage.Length)];
     }
 
-    private readonly RoutinePool<SplitMeat> splits = new();
-
     public void StartCorSpiltMeat()
     {
-        var split = splits.Get();
+        var split = TakeRoutine<SplitMeat>();
         split.Meat = this;
         StartRoutine(split, nameof(SplitMeat));
     }

@@ -13,9 +13,7 @@ public sealed class Scarab : Component, IChaser
 
     public float moveSpeed = 5f;
 
-    private readonly RoutinePool<Chaser.ChaseEnemy> chases = new();
-
-    protected override void OnFirstRun() => StartRoutine(Chaser.Start(chases, this), "ChaseEnemy");
+    protected override void OnFirstRun() => StartRoutine(Chaser.Start(this), "ChaseEnemy");
 
     float IChaser.ChaseSpeed => moveSpeed;
 
@@ -27,9 +25,7 @@ public sealed class Parasite : Component, IChaser
 {
     public float moveSpeed = 5f;
 
-    private readonly RoutinePool<Chaser.ChaseEnemy> chases = new();
-
-    protected override void OnFirstRun() => StartRoutine(Chaser.Start(chases, this), "ChaseEnemy");
+    protected override void OnFirstRun() => StartRoutine(Chaser.Start(this), "ChaseEnemy");
 
     float IChaser.ChaseSpeed => moveSpeed;
 
@@ -53,9 +49,9 @@ internal static class Chaser
     public const float HitDistance = 0.15f;
     public const float SearchPause = 0.2f;
 
-    public static ChaseEnemy Start<T>(RoutinePool<ChaseEnemy> pool, T self) where T : Component, IChaser
+    public static ChaseEnemy Start<T>(T self) where T : Component, IChaser
     {
-        var chase = pool.Get();
+        var chase = self.TakeRoutine<ChaseEnemy>();
         chase.Self = self;
         chase.Chaser = self;
         return chase;
