@@ -146,8 +146,8 @@ public sealed class Label : UiElement
     /// </summary>
     public void SetNumber(string prefix, long number, string suffix = "")
     {
-        Span<char> now = stackalloc char[64];
-        Span<char> next = stackalloc char[64];
+        Span<char> now = stackalloc char[128];
+        Span<char> next = stackalloc char[128];
         if (Compose(prefix, number, suffix, next) is int n and >= 0)
         {
             ReadOnlySpan<char> shown = _partsPending && Compose(_prefix, _number, _suffix, now) is int m and >= 0 ? now[..m] : _partsPending ? Text : _text;
@@ -187,6 +187,8 @@ public sealed class Label : UiElement
 public sealed class Button : UiElement
 {
     private readonly List<Action> _handlers = new();
+    private Action[] _running = [];
+    private bool _clicking;
 
     public bool Interactable { get; set; } = true;
     /// <summary>Held down by the pointer right now (for the pressed look).</summary>
@@ -201,10 +203,29 @@ public sealed class Button : UiElement
     {
         if (!Interactable || !IsActiveAndEnabled) return false;
         Clicks++;
-        foreach (var h in _handlers.ToArray())
+        // the handlers as they were at the click; a click from inside a handler takes its own copy
+        int n = _handlers.Count;
+        bool outer = !_clicking;
+        Action[] handlers;
+        if (outer)
         {
-            try { h(); }
-            catch (Exception e) { World.Log.Error($"{GameObject.Name}.Button click: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+            if (_running.Length < n) _running = new Action[n];
+            _handlers.CopyTo(_running);
+            handlers = _running;
+            _clicking = true;
+        }
+        else handlers = _handlers.ToArray();
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                try { handlers[i](); }
+                catch (Exception e) { World.Log.Error($"{GameObject.Name}.Button click: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+            }
+        }
+        finally
+        {
+            if (outer) { _clicking = false; Array.Clear(_running, 0, n); }
         }
         return true;
     }
