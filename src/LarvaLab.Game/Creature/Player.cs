@@ -247,19 +247,28 @@ public sealed class Player : Component
     public void StartShootHedgehogProjectile(int number)
     {
         StopRoutine(hedgehogCor);
-        hedgehogCor = StartRoutine(ShootHedgehogProjectile(number), nameof(ShootHedgehogProjectile));
+        var shoot = TakeRoutine<ShootHedgehogProjectile>();
+        shoot.Player = this;
+        shoot.Number = number;
+        hedgehogCor = StartRoutine(shoot, nameof(ShootHedgehogProjectile));
     }
 
     public void StartShootScarabProjectile(int number)
     {
         StopRoutine(scarabCor);
-        scarabCor = StartRoutine(ShootScarabProjectile(number), nameof(ShootScarabProjectile));
+        var shoot = TakeRoutine<ShootScarabProjectile>();
+        shoot.Player = this;
+        shoot.Number = number;
+        scarabCor = StartRoutine(shoot, nameof(ShootScarabProjectile));
     }
 
     public void StartShootThirdEyeProjectile(float coolTime)
     {
         StopRoutine(thirdEyeCor);
-        thirdEyeCor = StartRoutine(ShootThirdEyeProjectile(coolTime), nameof(ShootThirdEyeProjectile));
+        var shoot = TakeRoutine<ShootThirdEyeProjectile>();
+        shoot.Player = this;
+        shoot.CoolTime = coolTime;
+        thirdEyeCor = StartRoutine(shoot, nameof(ShootThirdEyeProjectile));
     }
 
     private void Shoot(Template? template)
@@ -267,46 +276,78 @@ public sealed class Player : Component
         if (template is not null) ObjectPooler.SpawnIn(World, template, GameObject.Position);
     }
 
-    private IEnumerator<Wait> ShootHedgehogProjectile(int number)
+    /// <summary>Every cool time while the run lasts: a volley of spines, unless a blocking state is on.</summary>
+    private sealed class ShootHedgehogProjectile : ReusableRoutine
     {
-        while (!RunOver)
+        public Player Player = null!;
+        public int Number;
+
+        protected override bool Next(out Wait wait)
         {
-            if (!Blocked)
+            var p = Player;
+            wait = Wait.Seconds(p.hedgehogCoolTime);
+            if (p.RunOver) return false;
+            if (!p.Blocked)
             {
                 Sound?.PlayerShootSound();
-                for (int i = 0; i < number; i++) Shoot(hedgehogProjectile);
+                for (int i = 0; i < Number; i++) p.Shoot(p.hedgehogProjectile);
             }
-            yield return Wait.Seconds(hedgehogCoolTime);
+            return true;
         }
     }
 
-    private IEnumerator<Wait> ShootScarabProjectile(int number)
+    /// <summary>Every cool time while the run lasts: scarabs one after another, half a second apart, unless a blocking state is on.</summary>
+    private sealed class ShootScarabProjectile : ReusableRoutine
     {
-        while (!RunOver)
+        public Player Player = null!;
+        public int Number;
+        private int i;
+
+        protected override bool Next(out Wait wait)
         {
-            if (!Blocked)
+            var p = Player;
+            if (Step == 0)
             {
-                Sound?.PlayerShootSound();
-                for (int i = 0; i < number; i++)
+                if (p.RunOver) { wait = default; return false; }
+                if (p.Blocked)
                 {
-                    Shoot(scarabProjectile);
-                    yield return Wait.Seconds(0.5f);
+                    wait = Wait.Seconds(p.scarabCoolTime);
+                    return true;
                 }
+                Sound?.PlayerShootSound();
+                i = 0;
+                Step = 1;
             }
-            yield return Wait.Seconds(scarabCoolTime);
+            if (i < Number)
+            {
+                p.Shoot(p.scarabProjectile);
+                i++;
+                wait = Wait.Seconds(0.5f);
+                return true;
+            }
+            Step = 0;
+            wait = Wait.Seconds(p.scarabCoolTime);
+            return true;
         }
     }
 
-    private IEnumerator<Wait> ShootThirdEyeProjectile(float coolTime)
+    /// <summary>Every cool time while the run lasts: one shot of the third eye, unless a blocking state is on.</summary>
+    private sealed class ShootThirdEyeProjectile : ReusableRoutine
     {
-        while (!RunOver)
+        public Player Player = null!;
+        public float CoolTime;
+
+        protected override bool Next(out Wait wait)
         {
-            if (!Blocked)
+            var p = Player;
+            wait = Wait.Seconds(CoolTime);
+            if (p.RunOver) return false;
+            if (!p.Blocked)
             {
                 Sound?.PlayerShootSound();
-                Shoot(thirdEyeProjectile);
+                p.Shoot(p.thirdEyeProjectile);
             }
-            yield return Wait.Seconds(coolTime);
+            return true;
         }
     }
 }
