@@ -8,7 +8,7 @@ using LarvaLab.Game.Shell;
 namespace LarvaLab.Allocation.Tests;
 
 /// <summary>
-/// The real game scene played by the autopilot, held at one distance so that distance's spawns keep coming,
+/// The real game scene played by the autopilot for a player past the tutorial, held at one distance so that distance's spawns keep coming,
 /// the creature unhurt so the run goes on. After a warm-up, no frame may allocate: not the step, not the
 /// autopilot, not the first runs of whatever spawns.
 /// </summary>
@@ -27,6 +27,16 @@ public class SteadyFrameTests
         }
     }
 
+    /// <summary>The store of a player who has been through the tutorial once (gold "0" makes the keys the record's source).</summary>
+    private static MemoryPreferenceStore PastTheTutorial()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetString("0", "0");
+        store.SetInt("1", -1);
+        for (int i = 0; i < DataManager.TutorialCount; i++) store.SetInt(i + "tutorial", 1);
+        return store;
+    }
+
     [Theory]
     [InlineData(0f, 1)]
     [InlineData(2500f, 7)]
@@ -34,7 +44,7 @@ public class SteadyFrameTests
     public void A_steady_frame_of_real_play_allocates_nothing(float distance, int seed)
     {
         var log = new MemoryLog();
-        var app = new GameApp(new ServiceSet { Store = new MemoryPreferenceStore(), Log = log, Audio = new SilentAudioOutput() }, seed);
+        var app = new GameApp(new ServiceSet { Store = PastTheTutorial(), Log = log, Audio = new SilentAudioOutput() }, seed);
         var pilot = new Autopilot(app);
         for (int i = 0; i < 600 && !GameManager.gameStart; i++) { pilot.BeforeStep(); app.Step(); }
         var gm = app.Run;
