@@ -7,7 +7,7 @@ using LarvaLab.Game.Shell;
 namespace LarvaLab.Bench;
 
 /// <summary>
-/// The real game scene as it is played: the autopilot steers, the spawner fills the lab, the distance is held
+/// The real game scene as it is played by a player past the tutorial: the autopilot steers, the spawner fills the lab, the distance is held
 /// at one figure (so the bands of that distance spawn) and the creature cannot be hurt. Nothing is added by hand.
 /// </summary>
 internal static class RealScene
@@ -70,10 +70,20 @@ internal static class RealScene
             (world.ObjectsCreated - created) / (2.0 * frames), first, second, log.Errors.Count(), firstAllocation);
     }
 
+    /// <summary>The store of a player who has been through the tutorial once (gold "0" makes the keys the record's source).</summary>
+    private static MemoryPreferenceStore PastTheTutorial()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetString("0", "0");
+        store.SetInt("1", -1);
+        for (int i = 0; i < DataManager.TutorialCount; i++) store.SetInt(i + "tutorial", 1);
+        return store;
+    }
+
     /// <summary>A run of the real scene started by the autopilot, and one frame of it held at the distance.</summary>
     private static (LarvaLab.Engine.Scenes.World World, Action Frame) Start(float distance, int seed, MemoryLog log)
     {
-        var app = new GameApp(new ServiceSet { Store = new MemoryPreferenceStore(), Log = log, Audio = new SilentAudioOutput() }, seed);
+        var app = new GameApp(new ServiceSet { Store = PastTheTutorial(), Log = log, Audio = new SilentAudioOutput() }, seed);
         var pilot = new Autopilot(app);
         for (int i = 0; i < 600 && !GameManager.gameStart; i++) { pilot.BeforeStep(); app.Step(); }
         var gm = app.Run ?? throw new InvalidOperationException("no run");

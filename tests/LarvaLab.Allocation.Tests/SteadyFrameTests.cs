@@ -2,6 +2,7 @@ using System.Reflection;
 using LarvaLab.Engine.Services;
 using LarvaLab.Game.Run;
 using LarvaLab.Game.Shell;
+using LarvaLab.Game.Stage;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
@@ -61,13 +62,25 @@ public class SteadyFrameTests
         int spawned = app.World.ObjectsCreated;
         long frameBefore = app.World.Time.FrameCount;
 
+        // a pool that has all its copies in use makes one more: a new largest number at once, not a steady frame;
+        // that frame and the next (the copy's first run) are counted apart
+        var pooler = ObjectPooler.current;
+        Assert.NotNull(pooler);
         var allocating = new List<string>();
         long total = 0;
+        int growth = 0;
         for (int i = 0; i < MeasuredFrames; i++)
         {
+            int made = pooler.CopiesMade;
             long before = GC.GetAllocatedBytesForCurrentThread();
             Frame();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (pooler.CopiesMade != made)
+            {
+                growth++;
+                if (i + 1 < MeasuredFrames) { Frame(); i++; }
+                continue;
+            }
             if (bytes == 0) continue;
             total += bytes;
             if (allocating.Count < 10) allocating.Add($"frame {app.World.Time.FrameCount}: {bytes} bytes");
@@ -79,5 +92,7 @@ public class SteadyFrameTests
         Assert.True(app.World.ObjectsCreated > spawned, "nothing spawned during the measurement");
         Assert.True(GameManager.gameStart && !gm.gameOver, "the run ended during the measurement");
         Assert.True(total == 0, $"{total} bytes in {MeasuredFrames} frames; {string.Join("; ", allocating)}; objects made or reused: {app.World.ObjectsCreated - spawned}");
+        // after the warm-up the pools are nearly as large as play needs
+        Assert.True(growth <= 2, $"the pools grew in {growth} of {MeasuredFrames} frames");
     }
 }

@@ -68,8 +68,12 @@ public sealed class ObjectPooler : Component
         return list;
     }
 
+    /// <summary>Copies the pools have made so far (a pool makes one when all of its own are in use), for tools and tests.</summary>
+    public int CopiesMade { get; private set; }
+
     private GameObject Make(Template template)
     {
+        CopiesMade++;
         var obj = World.Instantiate(template, Vector3.Zero);
         obj.SetActive(false);
         return obj;
@@ -119,6 +123,7 @@ public sealed class ObjectPooler : Component
                 if (parts[k] is IMadeAgain again) again.MadeAgain();
             return p.Obj;
         }
+        CopiesMade++;
         var obj = World.Instantiate(template, position);
         if (!obj.Destroyed)
         {
