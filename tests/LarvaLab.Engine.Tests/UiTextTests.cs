@@ -17,6 +17,26 @@ public class UiTextTests
         Assert.Equal(text, label.Text);
     }
 
+    [Theory]
+    [InlineData(12L, 100L, "12/100")]
+    [InlineData(0L, 7L, "0/7")]
+    public void Two_numbers_read_with_their_middle(long first, long second, string text)
+    {
+        var label = new Label { Text = text };
+        int version = label.TextVersion;
+        // set as it already reads: no change
+        label.SetNumbers("", first, "/", second);
+        Assert.Equal(version, label.TextVersion);
+        label.SetNumbers("", first + 1, "/", second);
+        Assert.Equal(version + 1, label.TextVersion);
+        Assert.Equal($"{first + 1}/{second}", label.Text);
+        // back to the first reading, then the same again before it is read
+        label.SetNumbers("", first, "/", second);
+        label.SetNumber("", first, "/" + second);
+        Assert.Equal(version + 2, label.TextVersion);
+        Assert.Equal(text, label.Text);
+    }
+
     [Fact]
     public void A_long_prefix_still_reads_right_and_a_repeat_changes_nothing()
     {

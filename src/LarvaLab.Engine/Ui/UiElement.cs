@@ -114,9 +114,50 @@ public sealed class Label : UiElement
 
     private string _text = "";
     // a text given as parts, made into a string when it is read
-    private string _prefix = "", _suffix = "";
-    private long _number;
+    private NumberText _parts;
     private bool _partsPending;
+
+    /// <summary>A prefix, a whole number, and optionally a middle and a second number, then a suffix.</summary>
+    private readonly record struct NumberText(string Prefix, long First, string Middle, long Second, bool HasSecond, string Suffix)
+    {
+        private const int Room = 128;
+
+        /// <summary>The parts written one after the other, or -1 when they do not fit.</summary>
+        public int Write(Span<char> into)
+        {
+            if (Prefix.Length + Middle.Length + Suffix.Length + 40 > into.Length) return -1;
+            var inv = System.Globalization.CultureInfo.InvariantCulture;
+            Prefix.AsSpan().CopyTo(into);
+            int at = Prefix.Length;
+            First.TryFormat(into[at..], out int digits, default, inv);
+            at += digits;
+            if (HasSecond)
+            {
+                Middle.AsSpan().CopyTo(into[at..]);
+                at += Middle.Length;
+                Second.TryFormat(into[at..], out digits, default, inv);
+                at += digits;
+            }
+            Suffix.AsSpan().CopyTo(into[at..]);
+            return at + Suffix.Length;
+        }
+
+        public override string ToString()
+        {
+            Span<char> buffer = stackalloc char[Room];
+            int n = Write(buffer);
+            var inv = System.Globalization.CultureInfo.InvariantCulture;
+            return n >= 0 ? new string(buffer[..n])
+                : HasSecond ? string.Create(inv, $"{Prefix}{First}{Middle}{Second}{Suffix}") : string.Create(inv, $"{Prefix}{First}{Suffix}");
+        }
+
+        public static bool Reads(NumberText parts, ReadOnlySpan<char> text)
+        {
+            Span<char> buffer = stackalloc char[Room];
+            int n = parts.Write(buffer);
+            return n >= 0 ? text.SequenceEqual(buffer[..n]) : text.SequenceEqual(parts.ToString());
+        }
+    }
 
     public string Text
     {
@@ -124,7 +165,7 @@ public sealed class Label : UiElement
         {
             if (_partsPending)
             {
-                _text = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{_prefix}{_number}{_suffix}");
+                _text = _parts.ToString();
                 _partsPending = false;
             }
             return _text;
@@ -144,32 +185,27 @@ public sealed class Label : UiElement
     /// Shows <paramref name="prefix"/>, the whole number and <paramref name="suffix"/>. No string is made until the
     /// text is read (the host reads it to draw), and one that reads as before changes nothing.
     /// </summary>
-    public void SetNumber(string prefix, long number, string suffix = "")
+    public void SetNumber(string prefix, long number, string suffix = "") =>
+        SetParts(new NumberText(prefix, number, "", 0, false, suffix));
+
+    /// <summary>Two whole numbers with a text between them (as "12/100"), made into a string only when read.</summary>
+    public void SetNumbers(string prefix, long first, string middle, long second, string suffix = "") =>
+        SetParts(new NumberText(prefix, first, middle, second, true, suffix));
+
+    private void SetParts(NumberText parts)
     {
-        Span<char> now = stackalloc char[128];
-        Span<char> next = stackalloc char[128];
-        if (Compose(prefix, number, suffix, next) is int n and >= 0)
-        {
-            ReadOnlySpan<char> shown = _partsPending && Compose(_prefix, _number, _suffix, now) is int m and >= 0 ? now[..m] : _partsPending ? Text : _text;
-            if (shown.SequenceEqual(next[..n])) return;
-        }
-        else if (string.Equals(Text, string.Concat(prefix, number.ToString(System.Globalization.CultureInfo.InvariantCulture), suffix), StringComparison.Ordinal)) return;
-        _prefix = prefix;
-        _number = number;
-        _suffix = suffix;
+        if (_partsPending ? SameReading(parts, _parts) : NumberText.Reads(parts, _text)) return;
+        _parts = parts;
         _partsPending = true;
         TextVersion++;
     }
 
-    /// <summary>The parts written one after the other, or -1 when they do not fit.</summary>
-    private static int Compose(string prefix, long number, string suffix, Span<char> into)
+    private static bool SameReading(NumberText a, NumberText b)
     {
-        if (prefix.Length + suffix.Length + 20 > into.Length) return -1;
-        prefix.AsSpan().CopyTo(into);
-        number.TryFormat(into[prefix.Length..], out int digits, default, System.Globalization.CultureInfo.InvariantCulture);
-        int at = prefix.Length + digits;
-        suffix.AsSpan().CopyTo(into[at..]);
-        return at + suffix.Length;
+        if (a == b) return true;
+        Span<char> buffer = stackalloc char[128];
+        int n = b.Write(buffer);
+        return n >= 0 ? NumberText.Reads(a, buffer[..n]) : NumberText.Reads(a, b.ToString());
     }
 
     public int Font { get; set; }
