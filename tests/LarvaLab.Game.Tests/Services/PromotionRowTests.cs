@@ -93,4 +93,31 @@ public class PromotionRowTests
         Assert.Equal(Chinese(h, "promotionDone"), LabelOf(h, 4));
         Assert.True(ButtonOf(h, 3).Interactable);
     }
+
+    [Fact]
+    public void The_keyboard_walks_the_supply_list_down_to_the_social_row_and_presses_it()
+    {
+        var h = new GameHarness();
+        using var _h = h;
+        h.CloseTitle();
+        h.Press("ShopButton");
+        h.Press("ShopTab2");
+        var scroll = h.World.Find("SupplyPageWindow")!.GetComponent<ScrollArea>()!;
+        Assert.Equal(0f, scroll.Offset);
+        Assert.DoesNotContain(h.World.Ui.Focusable, e => e.GameObject.Name == "PromotionButton4");
+
+        string? focused = null;
+        for (int i = 0; i < 40 && focused != "PromotionButton4"; i++)
+        {
+            h.World.Input.MoveFocus(1);
+            h.Step(2);
+            focused = h.World.Ui.FocusShown ? h.World.Ui.Focused!.GameObject.Name : null;
+        }
+        Assert.Equal("PromotionButton4", focused);
+        Assert.Equal(scroll.MaxOffset, scroll.Offset, 1f);
+
+        h.World.Input.PressSubmit();
+        h.Step();
+        Assert.Equal([h.App.Content.Services.promotion.socialPage], ((RecordingAddressOpener)h.World.Services.Opener).Opened);
+    }
 }
