@@ -254,7 +254,7 @@ public sealed class ContactSystem
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
-            if (body.Removed || !body.Simulated || !body.Enabled) continue;
+            if (body is null || body.Removed || !body.Simulated || !body.Enabled) continue;
             var obj = body.GameObject;
             if (!obj.ActiveInHierarchy) continue;
             var p3 = obj.Position;
@@ -263,7 +263,7 @@ public sealed class ContactSystem
             for (int k = 0; k < areas.Count; k++)
             {
                 var area = areas[k];
-                if (area.Removed || !area.Enabled || !area.GameObject.ActiveInHierarchy) continue;
+                if (area is null || area.Removed || !area.Enabled || !area.GameObject.ActiveInHierarchy) continue;
                 if (area.GameObject == obj || !area.Affects(obj)) continue;
                 var d = p - area.Center;
                 float dist = d.Length();

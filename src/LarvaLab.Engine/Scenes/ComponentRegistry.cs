@@ -5,14 +5,16 @@ namespace LarvaLab.Engine.Scenes;
 
 /// <summary>
 /// The components of one kind, in the order a scan of the objects would meet them: by object creation, then
-/// by the object's component order. Removed entries are skipped by readers and dropped in one pass.
+/// by the object's component order. Removed entries are skipped by readers and dropped in one pass; an entry
+/// taken out to be added again (a reused object) leaves an empty place (null), which readers skip too.
 /// </summary>
 internal sealed class TypedComponents<T> where T : Component
 {
     private readonly List<T> _items = new();
     private int _removed;
+    private int _holes;
 
-    /// <summary>Every entry, removed ones included until the next <see cref="Compact"/>.</summary>
+    /// <summary>Every entry, removed ones and empty places (null) included until the next <see cref="Compact"/>.</summary>
     internal List<T> Items => _items;
 
     private static long Key(Component c) => ((long)c.GameObject.Sequence << 32) | (uint)c.Order;
@@ -21,8 +23,12 @@ internal sealed class TypedComponents<T> where T : Component
     {
         long key = Key(c);
         int n = _items.Count;
-        if (n == 0 || Key(_items[n - 1]) < key) { _items.Add(c); return; }
+        int last = n - 1;
+        while (last >= 0 && _items[last] is null) last--;
+        if (last < 0 || Key(_items[last]) < key) { c.RegistrySlot = n; _items.Add(c); return; }
         // a component added later to an older object goes where a scan would find it
+        if (_holes > 0) Squeeze(dropRemoved: false);
+        n = _items.Count;
         int lo = 0, hi = n;
         while (lo < hi)
         {
@@ -30,21 +36,40 @@ internal sealed class TypedComponents<T> where T : Component
             if (Key(_items[mid]) < key) lo = mid + 1; else hi = mid;
         }
         _items.Insert(lo, c);
+        for (int i = lo; i < _items.Count; i++) _items[i].RegistrySlot = i;
     }
 
     internal void NoteRemoved() => _removed++;
 
-    /// <summary>Takes a live entry out (it is added again under a new key).</summary>
-    internal void Remove(T c) => _items.Remove(c);
+    /// <summary>Takes a live entry out (it is added again under a new key): its place is left empty.</summary>
+    internal void Remove(T c)
+    {
+        int i = c.RegistrySlot;
+        if ((uint)i >= (uint)_items.Count || _items[i] != c) { _items.Remove(c); return; }
+        _items[i] = null!;
+        c.RegistrySlot = -1;
+        _holes++;
+    }
 
     internal void Compact()
     {
-        if (_removed == 0) return;
-        _removed = 0;
+        if (_removed == 0 && _holes == 0) return;
+        Squeeze(dropRemoved: true);
+    }
+
+    private void Squeeze(bool dropRemoved)
+    {
         int w = 0;
         for (int i = 0; i < _items.Count; i++)
-            if (!_items[i].Removed) _items[w++] = _items[i];
+        {
+            var c = _items[i];
+            if (c is null || (dropRemoved && c.Removed)) continue;
+            c.RegistrySlot = w;
+            _items[w++] = c;
+        }
         _items.RemoveRange(w, _items.Count - w);
+        _holes = 0;
+        if (dropRemoved) _removed = 0;
     }
 }
 

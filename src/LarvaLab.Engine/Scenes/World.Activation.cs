@@ -14,7 +14,12 @@ public sealed partial class World
     internal void RegisterComponent(Component c)
     {
         c.Order = ++_componentCounter;
-        if (OverridesFrame(c.GetType())) _frameComponents.Add(c);
+        if (OverridesFrame(c.GetType()))
+        {
+            c.HasFrameStep = true;
+            c.FrameSlot = _frameComponents.Count;
+            _frameComponents.Add(c);
+        }
         if (c is Collider col) Contacts.Register(col);
         Registry.Add(c);
         var obj = c.GameObject;

@@ -81,7 +81,7 @@ public sealed partial class World
                 {
                     var c = _frameComponents[i];
                     // woken during this step: its first run comes next frame, before its first each-frame step
-                    if (c.Removed || !c.Created || !c.FirstRunDone || !c.IsActiveAndEnabled) continue;
+                    if (c is null || c.Removed || !c.Created || !c.FirstRunDone || !c.IsActiveAndEnabled) continue;
                     SafeCall(c, static x => x.OnFrame(), "OnFrame");
                 }
             }
@@ -170,7 +170,7 @@ public sealed partial class World
     /// <summary>Tells every active component that the application went to the background or came back.</summary>
     public void NotifyApplicationPause(bool paused)
     {
-        foreach (var o in _objects.ToArray())
+        foreach (var o in Objects.ToArray())
         {
             if (!o.ActiveInHierarchy) continue;
             foreach (var c in o.Components.ToArray())
