@@ -53,6 +53,22 @@ public sealed class ContactSystem
     {
         _reportedTags.Clear();
         foreach (var t in tags) _reportedTags.Add(t);
+        _tagsVersion++;
+    }
+
+    // what each collider's tag was last found to be, so the tag set is asked again only when a tag changed
+    private int _tagsVersion = 1;
+
+    private bool IsReported(Collider c)
+    {
+        var tag = c.GameObject.Tag;
+        if (c.SeenTagsVersion != _tagsVersion || !ReferenceEquals(c.SeenTag, tag))
+        {
+            c.SeenTag = tag;
+            c.SeenTagsVersion = _tagsVersion;
+            c.SeenTagReported = _reportedTags.Contains(tag);
+        }
+        return c.SeenTagReported;
     }
 
     internal void Register(Collider c)
@@ -184,23 +200,35 @@ public sealed class ContactSystem
     {
         int reported = 0;
         _arrivals.Clear();
-        foreach (var c in _colliders)
+        var all = _colliders;
+        for (int i = 0; i < all.Count; i++)
         {
+            var c = all[i];
             if (!Takes(c)) continue;
             c.UpdateBounds();
             _arrivals.Add(c);
-            c.Reported = _reportedTags.Contains(c.GameObject.Tag);
+            c.Reported = IsReported(c);
             if (!c.Reported) continue;
-            if (reported == _reported.Length) Array.Resize(ref _reported, reported * 2);
-            _reported[reported++] = c;
+            if (reported == _reported.Length)
+            {
+                Array.Resize(ref _reported, reported * 2);
+                Array.Resize(ref _reportedSpans, reported * 2);
+            }
+            _reported[reported] = c;
+            _reportedSpans[reported++] = new XSpan(c.MinX, c.MaxX);
         }
         int tests = 0;
-        for (int r = 0; r < reported; r++)
+        // each collider against the few reported ones, whose extents sit side by side in one small array
+        var spans = _reportedSpans;
+        for (int k = 0; k < _arrivals.Count; k++)
         {
-            var a = _reported[r];
-            for (int k = 0; k < _arrivals.Count; k++)
+            var b = _arrivals[k];
+            float bMin = b.MinX, bMax = b.MaxX;
+            for (int r = 0; r < reported; r++)
             {
-                var b = _arrivals[k];
+                // apart on x: the full test below would skip it too (never taken when a value is not a number)
+                if (spans[r].MaxX < bMin || spans[r].MinX > bMax) continue;
+                var a = _reported[r];
                 // a pair of two reported colliders once, from the one with the smaller id
                 if (b == a || (b.Reported && b.Id < a.Id)) continue;
                 bool aFirst = LeftEdgeOrder(a, b) < 0;
@@ -215,6 +243,9 @@ public sealed class ContactSystem
         _entered.Sort(BySweepOrder);
         return tests;
     }
+
+    private readonly record struct XSpan(float MinX, float MaxX);
+    private XSpan[] _reportedSpans = new XSpan[8];
 
     /// <summary>Tests two colliders, the earlier in left-edge order first; false when their bounds rule it out.</summary>
     private bool Test(Collider a, Collider b)

@@ -53,7 +53,8 @@ internal sealed class TypedComponents<T> where T : Component
 
     internal void Compact()
     {
-        if (_removed == 0 && _holes == 0) return;
+        // empty places are skipped by every reader, so they are squeezed out only once there are a few
+        if (_removed == 0 && _holes < 32) return;
         Squeeze(dropRemoved: true);
     }
 

@@ -183,6 +183,9 @@ public sealed partial class World
     internal void SafeCall(Component c, Action<Component> step, string stepName)
     {
         try { step(c); }
-        catch (Exception e) { Log.Error($"{c.GameObject.Name}.{c.GetType().Name}.{stepName}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+        catch (Exception e) { LogStepError(c, stepName, e); }
     }
+
+    private void LogStepError(Component c, string stepName, Exception e) =>
+        Log.Error($"{c.GameObject.Name}.{c.GetType().Name}.{stepName}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
 }

@@ -237,8 +237,8 @@ public sealed partial class World
     }
 
     /// <summary>
-    /// Fills <paramref name="into"/> with the objects that carry a collider, each once, in the order of
-    /// <see cref="Objects"/>; removed ones are left out. Cheaper than a scan of every object.
+    /// Fills <paramref name="into"/> with the active objects that carry a collider, each once, in the order of
+    /// <see cref="Objects"/>; hidden and removed ones are left out. Cheaper than a scan of every object.
     /// </summary>
     public void ObjectsWithColliders(List<GameObject> into)
     {
@@ -249,7 +249,7 @@ public sealed partial class World
             var c = items[i];
             if (c is null || c.Removed) continue;
             var o = c.GameObject;
-            if (o == last || o.Destroyed) continue;
+            if (o == last || !o.ActiveInHierarchy) continue;
             into.Add(o);
             last = o;
         }
@@ -457,7 +457,8 @@ public sealed partial class World
     /// <summary>Drops removed objects, roots and typed entries in one pass each, keeping the order of the rest.</summary>
     private void CompactRemoved()
     {
-        if (_removedObjects > 0 || _objectHoles > 0) CompactObjects(dropRemoved: true);
+        // empty places are skipped by every reader, so they are squeezed out only once there are a few
+        if (_removedObjects > 0 || _objectHoles >= 64) CompactObjects(dropRemoved: true);
         CompactRoots();
         Registry.Compact();
         for (int i = 0; i < _namesakesWithRemovals.Count; i++) _namesakesWithRemovals[i].Compact();

@@ -82,7 +82,9 @@ public sealed partial class World
                     var c = _frameComponents[i];
                     // woken during this step: its first run comes next frame, before its first each-frame step
                     if (c is null || c.Removed || !c.Created || !c.FirstRunDone || !c.IsActiveAndEnabled) continue;
-                    SafeCall(c, static x => x.OnFrame(), "OnFrame");
+                    // called directly: the hottest call of the frame goes through no delegate
+                    try { c.OnFrame(); }
+                    catch (Exception e) { LogStepError(c, "OnFrame", e); }
                 }
             }
             finally { _inFrameSteps = false; }
