@@ -11,7 +11,8 @@ namespace LarvaLab.Engine.Physics;
 public sealed class ContactSystem
 {
     private readonly World _world;
-    // unordered: a removed collider's place is taken by the last one
+    // the colliders whose enable step ran (active and enabled), unordered: a leaving one's place is taken by
+    // the last one; hidden pooled colliders are not looked at each frame
     private readonly List<Collider> _colliders = new();
     private Collider[] _active = new Collider[64];
     private HashSet<long> _touching = new();
@@ -71,12 +72,18 @@ public sealed class ContactSystem
         return c.SeenTagReported;
     }
 
-    internal void Register(Collider c)
+    internal void Register(Collider c) => c.Id = ++_nextId;
+
+    /// <summary>Its enable step ran: it may take part from the next pass.</summary>
+    internal void Enabled(Collider c)
     {
-        c.Id = ++_nextId;
+        if (c.ListIndex >= 0) return;
         c.ListIndex = _colliders.Count;
         _colliders.Add(c);
     }
+
+    /// <summary>Its disable step ran: it takes no part until enabled again.</summary>
+    internal void Disabled(Collider c) => Unregister(c);
 
     /// <summary>A new id, as a newly made collider would get; its past pairs lapse.</summary>
     internal void Renew(Collider c) => c.Id = ++_nextId;

@@ -19,6 +19,7 @@ public sealed partial class World
             c.HasFrameStep = true;
             c.FrameSlot = _frameComponents.Count;
             _frameComponents.Add(c);
+            _frameLive.Add(c.EnableStepRan);
         }
         if (c is Collider col) Contacts.Register(col);
         Registry.Add(c);
@@ -129,8 +130,16 @@ public sealed partial class World
     {
         if (c.EnableStepRan) return;
         c.EnableStepRan = true;
+        if (c.HasFrameStep) NoteFrameLive(c);
+        if (c is Collider col) Contacts.Enabled(col);
         SafeCall(c, static x => x.OnEnable(), "OnEnable");
         QueueFirstRun(c);
+    }
+
+    private void NoteFrameLive(Component c)
+    {
+        int at = c.FrameSlot;
+        if ((uint)at < (uint)_frameComponents.Count && _frameComponents[at] == c) _frameLive[at] = c.EnableStepRan;
     }
 
     /// <summary>Disable step, only after an enable step.</summary>
@@ -138,6 +147,8 @@ public sealed partial class World
     {
         if (!c.EnableStepRan) return;
         c.EnableStepRan = false;
+        if (c.HasFrameStep) NoteFrameLive(c);
+        if (c is Collider col) Contacts.Disabled(col);
         SafeCall(c, static x => x.OnDisable(), "OnDisable");
     }
 

@@ -407,10 +407,12 @@ public sealed partial class World
             if ((uint)at < (uint)_frameComponents.Count && _frameComponents[at] == c)
             {
                 _frameComponents[at] = null!;
+                _frameLive[at] = false;
                 _frameHoles++;
             }
             c.FrameSlot = _frameComponents.Count;
             _frameComponents.Add(c);
+            _frameLive.Add(c.EnableStepRan);
         }
         _movedFrameSteps.Clear();
     }
@@ -492,8 +494,10 @@ public sealed partial class World
             var c = _frameComponents[i];
             if (c is null || c.Removed) continue;
             c.FrameSlot = w;
+            _frameLive[w] = _frameLive[i];
             _frameComponents[w++] = c;
         }
         _frameComponents.RemoveRange(w, _frameComponents.Count - w);
+        _frameLive.RemoveRange(w, _frameLive.Count - w);
     }
 }
