@@ -56,8 +56,6 @@ internal static class SimulateLoop
             lastMark = now;
         }
         wall.Stop();
-        string[] names = ["", "start+contacts", "input", "firstruns", "framesteps", "movebodies", "delayed", "routines", "removals", "sceneload"];
-        for (int i = 1; i < 10; i++) Console.WriteLine($"{names[i]} {LarvaLab.Engine.Scenes.World.Ph[i] * 1e6 / Stopwatch.Frequency / frames:0.00} us/frame");
         double halfWall = 0, halfGame = 0;
         for (int i = perRun.Count / 2; i < perRun.Count; i++) { halfWall += perRun[i].Wall; halfGame += perRun[i].Game; }
         return new Result(perRun.Count, progress, frames, game, wall.Elapsed.TotalSeconds,
