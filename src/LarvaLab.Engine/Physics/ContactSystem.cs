@@ -289,8 +289,10 @@ public sealed class ContactSystem
         float dt = _world.Time.DeltaTime;
         if (dt <= 0f) return;
         var areas = _world.Registry.Areas.Items;
+        var shown = _world.Registry.Bodies.Shown;
         for (int i = 0; i < bodies.Count; i++)
         {
+            if (!shown[i]) continue;
             var body = bodies[i];
             if (body is null || body.Removed || !body.Simulated || !body.Enabled) continue;
             var obj = body.GameObject;

@@ -11,11 +11,23 @@ namespace LarvaLab.Engine.Scenes;
 internal sealed class TypedComponents<T> where T : Component
 {
     private readonly List<T> _items = new();
+    // beside each entry: its object was active when its activity last changed; false says it is hidden (or an
+    // empty place), so a reader skips it without touching it
+    private readonly List<bool> _shown = new();
     private int _removed;
     private int _holes;
 
     /// <summary>Every entry, removed ones and empty places (null) included until the next <see cref="Compact"/>.</summary>
     internal List<T> Items => _items;
+
+    /// <summary>False: the entry at that place is empty or its object is hidden; true: look at it.</summary>
+    internal List<bool> Shown => _shown;
+
+    internal void NoteShown(T c)
+    {
+        int i = c.RegistrySlot;
+        if ((uint)i < (uint)_items.Count && _items[i] == c) _shown[i] = c.GameObject.ActiveCached;
+    }
 
     private static long Key(Component c) => ((long)c.GameObject.Sequence << 32) | (uint)c.Order;
 
@@ -25,7 +37,7 @@ internal sealed class TypedComponents<T> where T : Component
         int n = _items.Count;
         int last = n - 1;
         while (last >= 0 && _items[last] is null) last--;
-        if (last < 0 || Key(_items[last]) < key) { c.RegistrySlot = n; _items.Add(c); return; }
+        if (last < 0 || Key(_items[last]) < key) { c.RegistrySlot = n; _items.Add(c); _shown.Add(c.GameObject.ActiveCached); return; }
         // a component added later to an older object goes where a scan would find it
         if (_holes > 0) Squeeze(dropRemoved: false);
         n = _items.Count;
@@ -36,6 +48,7 @@ internal sealed class TypedComponents<T> where T : Component
             if (Key(_items[mid]) < key) lo = mid + 1; else hi = mid;
         }
         _items.Insert(lo, c);
+        _shown.Insert(lo, c.GameObject.ActiveCached);
         for (int i = lo; i < _items.Count; i++) _items[i].RegistrySlot = i;
     }
 
@@ -45,8 +58,17 @@ internal sealed class TypedComponents<T> where T : Component
     internal void Remove(T c)
     {
         int i = c.RegistrySlot;
-        if ((uint)i >= (uint)_items.Count || _items[i] != c) { _items.Remove(c); return; }
+        if ((uint)i >= (uint)_items.Count || _items[i] != c)
+        {
+            int at = _items.IndexOf(c);
+            if (at < 0) return;
+            _items.RemoveAt(at);
+            _shown.RemoveAt(at);
+            for (int k = at; k < _items.Count; k++) if (_items[k] is { } moved) moved.RegistrySlot = k;
+            return;
+        }
         _items[i] = null!;
+        _shown[i] = false;
         c.RegistrySlot = -1;
         _holes++;
     }
@@ -66,9 +88,11 @@ internal sealed class TypedComponents<T> where T : Component
             var c = _items[i];
             if (c is null || (dropRemoved && c.Removed)) continue;
             c.RegistrySlot = w;
+            _shown[w] = _shown[i];
             _items[w++] = c;
         }
         _items.RemoveRange(w, _items.Count - w);
+        _shown.RemoveRange(w, _shown.Count - w);
         _holes = 0;
         if (dropRemoved) _removed = 0;
     }
@@ -108,6 +132,21 @@ internal sealed class ComponentRegistry
             case ParticleEffect e: Effects.Remove(e); break;
             case Camera cam: Cameras.Remove(cam); break;
             case Collider col: Colliders.Remove(col); break;
+        }
+    }
+
+    /// <summary>Its object became active or hidden.</summary>
+    internal void NoteShown(Component c)
+    {
+        if (c.RegistrySlot < 0) return;
+        switch (c)
+        {
+            case Body b: Bodies.NoteShown(b); break;
+            case AttractionArea a: Areas.NoteShown(a); break;
+            case SpriteRenderer s: Sprites.NoteShown(s); break;
+            case ParticleEffect e: Effects.NoteShown(e); break;
+            case Camera cam: Cameras.NoteShown(cam); break;
+            case Collider col: Colliders.NoteShown(col); break;
         }
     }
 

@@ -76,6 +76,8 @@ public sealed partial class World
             return;
         }
         obj.ActiveCached = after;
+        var own = obj.ComponentList;
+        for (int i = 0; i < own.Count; i++) Registry.NoteShown(own[i]);
         if (obj.UiElements > 0) Ui.MarkDirty();
         if (after)
         {

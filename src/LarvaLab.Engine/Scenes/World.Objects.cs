@@ -243,9 +243,11 @@ public sealed partial class World
     public void ObjectsWithColliders(List<GameObject> into)
     {
         var items = Registry.Colliders.Items;
+        var shown = Registry.Colliders.Shown;
         GameObject? last = null;
         for (int i = 0; i < items.Count; i++)
         {
+            if (!shown[i]) continue;
             var c = items[i];
             if (c is null || c.Removed) continue;
             var o = c.GameObject;
