@@ -3,6 +3,7 @@ using System.Numerics;
 using LarvaLab.Engine.Scenes;
 using LarvaLab.Engine.Ui;
 using LarvaLab.Game.Creature;
+using LarvaLab.Game.Platform;
 using LarvaLab.Game.Run;
 
 namespace LarvaLab.Game.Shell;
@@ -18,12 +19,20 @@ public sealed record RunReport(int Run, float Distance, double Gold, double Tota
     /// <summary>The cards taken in the run: card number and the level it reached.</summary>
     public IReadOnlyList<(int Number, int Level)> Cards { get; init; } = [];
     public int Puffs { get; init; }
+    /// <summary>The gate level after the run's result.</summary>
+    public int GateLevel { get; init; }
+    /// <summary>The upgrade levels the run was played with, by upgrade index.</summary>
+    public IReadOnlyList<int> Upgrades { get; init; } = [];
+    /// <summary>The hat worn in the run; -1 for none.</summary>
+    public int Hat { get; init; } = -1;
+    /// <summary>Gold held when the run started, after the shop.</summary>
+    public double GoldHeld { get; init; }
 }
 
 /// <summary>
-/// Plays the game through the same buttons and pointer a player uses: closes the title, presses start,
-/// steers by what is on screen, takes cards by a fixed preference, puffs when danger is close, and restarts
-/// from the result screen.
+/// Plays the game through the same buttons and pointer a player uses: closes the title, shops before each run
+/// (upgrades and the best hat), presses start, steers by what is on screen, takes cards by a fixed preference,
+/// puffs when danger is close, opens every box offered and flips every card, and restarts from the result screen.
 /// </summary>
 public sealed class Autopilot
 {
@@ -37,6 +46,10 @@ public sealed class Autopilot
     private int _shownFor;
     private int _seenLoads;
     private int _panelShownFor;
+    private readonly AutopilotShopper _shopper;
+    private int[] _runUpgrades = new int[DataManager.UpgradeCount];
+    private int _runHat = -1;
+    private double _runGoldHeld;
 
     private readonly int _resultHold;
 
@@ -84,7 +97,11 @@ public sealed class Autopilot
     {
         _app = app;
         _resultHold = resultHoldFrames;
+        _shopper = new AutopilotShopper(app);
     }
+
+    /// <summary>Upgrade levels the autopilot has bought in this game.</summary>
+    public int UpgradesBought => _shopper.Bought;
 
     /// <summary>Sets the input for the next frame; returns a report when a run has just been restarted.</summary>
     public RunReport? BeforeStep()
@@ -96,13 +113,17 @@ public sealed class Autopilot
             _seenLoads = world.SceneLoads;
             _cooldown = Math.Max(_cooldown, 5);
             _title.Forget(); _start.Forget(); _result.Forget(); _restart.Forget();
+            _shopper.Reset();
         }
         if (_cooldown > 0) { _cooldown--; return null; }
         if (Press(world, _title)) { _cooldown = 45; return null; }
         var gm = _app.Run;
         if (gm is null) return null;
+        if (!GameManager.gameStart && !gm.gameOver && _shopper.Step()) { _cooldown = 1; return null; }
+        if (!GameManager.gameStart && !gm.gameOver && PressWayOut(_start)) { _cooldown = 10; return null; }
         if (!GameManager.gameStart && !gm.gameOver && Press(world, _start))
         {
+            RememberRunStart();
             _runStartFrame = world.Time.FrameCount;
             _runStartTime = world.Time.RealTime;
             _reported = false;
@@ -110,8 +131,11 @@ public sealed class Autopilot
             return null;
         }
         if (OpenBoxes()) return null;
+        if (TakeBoxOffer()) { _cooldown = 10; return null; }
+        if (RewardVideo.Of(world) is { IsPlaying: true }) return null;
         if (_result.Showing(world) is not null && !_reported)
         {
+            if (PressWayOut(_restart)) { _cooldown = 10; return null; }
             if (_shownFor++ < _resultHold) return null;
             _shownFor = 0;
             var report = Report(gm);
@@ -149,6 +173,70 @@ public sealed class Autopilot
             if (_app.PressButton("BoxcardButton" + i)) { _cooldown = 12; return true; }
         if (_app.PressButton("BoxcardCloseButton")) _cooldown = 10;
         return true;
+    }
+
+    /// <summary>The buttons a player may meet that say yes to the boxes found in the run.</summary>
+    private static readonly string[] BoxOfferYes = ["YesSeeAdsAndOpenBox", "YesSeeAdsAndOpenBoxButton", "FoundBoxYesButton", "FoundBoxYes"];
+
+    /// <summary>Says yes to the offer of the boxes found in the run; true when it pressed.</summary>
+    private bool TakeBoxOffer()
+    {
+        foreach (var name in BoxOfferYes)
+            if (_app.PressButton(name)) return true;
+        // an offer panel whose yes button has another name: its first button that is not the no
+        var panel = _app.World.Find("FoundBoxPanel");
+        if (panel is null) return false;
+        _buttons.Clear();
+        panel.GetComponentsInChildren(_buttons);
+        foreach (var b in _buttons)
+        {
+            if (b.GameObject.Name.Contains("No", StringComparison.Ordinal)) continue;
+            if (b.Interactable && b.IsActiveAndEnabled && _app.World.Ui.IsReachable(b)) { _app.World.Ui.QueueClick(b); return true; }
+        }
+        return false;
+    }
+
+    private readonly List<Button> _buttons = new();
+    private int _coveredFor;
+
+    /// <summary>
+    /// When the button the autopilot wants has been covered for a while by a notice or prompt, presses that
+    /// notice's way out: a close or no button if it has one, else its first button. True when it pressed.
+    /// </summary>
+    private bool PressWayOut(Lookup wanted)
+    {
+        var world = _app.World;
+        if (wanted.Showing(world)?.GetComponent<Button>() is not { } b || !b.IsActiveAndEnabled) { _coveredFor = 0; return false; }
+        if (world.Ui.IsReachable(b)) { _coveredFor = 0; return false; }
+        if (++_coveredFor < 30) return false;
+        var hit = world.Ui.HitTest(b.Rect.Center);
+        var root = hit?.GameObject;
+        while (root?.Parent is not null) root = root.Parent;
+        if (root is null) return false;
+        _buttons.Clear();
+        root.GetComponentsInChildren(_buttons);
+        Button? pick = null;
+        foreach (var c in _buttons)
+        {
+            if (!c.Interactable || !c.IsActiveAndEnabled || !world.Ui.IsReachable(c)) continue;
+            string n = c.GameObject.Name;
+            bool way = n.Contains("Close", StringComparison.Ordinal) || n.Contains("No", StringComparison.Ordinal);
+            if (way) { pick = c; break; }
+            pick ??= c;
+        }
+        if (pick is null) return false;
+        world.Ui.QueueClick(pick);
+        _coveredFor = 0;
+        return true;
+    }
+
+    private void RememberRunStart()
+    {
+        var record = _app.Record;
+        if (record is null) return;
+        _runUpgrades = (int[])record.upgradeLevel.Clone();
+        _runHat = record.wearHatNumber;
+        _runGoldHeld = record.currentGold;
     }
 
     /// <summary>Presses the most wanted of the shown cards, once its buttons take taps.</summary>
@@ -189,6 +277,10 @@ public sealed class Autopilot
             Eaten = new Dictionary<string, int>(gm.eatenCounts),
             Cards = CardsTaken(gm.cardManager),
             Puffs = gm.PuffsUsed,
+            GateLevel = record.gateLevel,
+            Upgrades = _runUpgrades,
+            Hat = _runHat,
+            GoldHeld = _runGoldHeld,
         };
     }
 
