@@ -150,13 +150,6 @@ public sealed class CardManager : Component
     {
         var gm = gameManager;
         if (gm is null || gm.gameOver || cardPanel is null) return;
-        // a level gained while the panel is up (a bite that lands in the frame the panel opened) waits for it to close:
-        // a second opening would stop the game a second time with only one choice to restore it
-        if (cardPanel.ActiveSelf)
-        {
-            gm.tempChoiceCardNumber += 1;
-            return;
-        }
         bool pending = gm.tempChoiceCardNumber >= 1;
         int eligible = 0;
         for (int i = 0; i < cardList.Length; i++)

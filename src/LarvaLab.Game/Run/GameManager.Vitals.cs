@@ -117,7 +117,9 @@ public sealed partial class GameManager
         {
             currentExp -= need;
             level += 1;
-            if (AnyBlockingState) tempChoiceCardNumber += 1;
+            // a level gained while the card panel is up (a bite landing in the frame it opened) waits for it to close;
+            // a second opening would stop the game twice with one choice to restore it
+            if (AnyBlockingState || cardManager is { IsCardPanelShowing: true }) tempChoiceCardNumber += 1;
             else cardManager?.ShuffleAndShowCard();
         }
         if (expBar is not null) expBar.FillAmount = currentExp / CalculateNeedExp();
