@@ -89,7 +89,12 @@ internal static class ProgressReport
         bottom.ShowLegend(Alignment.UpperLeft);
 
         foreach (var p in new[] { top, middle, bottom })
+        {
             p.Axes.SetLimitsX(0, Math.Max(1, runs.Count) + 1);
+            // runs and gate levels are whole numbers
+            p.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
+        }
+        middle.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
 
         using var surface = SKSurface.Create(new SKImageInfo(Width, Height));
         var canvas = surface.Canvas;

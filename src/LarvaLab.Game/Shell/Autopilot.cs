@@ -47,6 +47,7 @@ public sealed class Autopilot
     private int _seenLoads;
     private int _panelShownFor;
     private readonly AutopilotShopper _shopper;
+    private readonly int _shopHold;
     private int[] _runUpgrades = new int[DataManager.UpgradeCount];
     private int _runHat = -1;
     private double _runGoldHeld;
@@ -98,6 +99,8 @@ public sealed class Autopilot
         _app = app;
         _resultHold = resultHoldFrames;
         _shopper = new AutopilotShopper(app);
+        // in a window each press in the shop stays a moment, so a viewer sees what is bought
+        _shopHold = Math.Max(1, resultHoldFrames / 8);
     }
 
     /// <summary>Upgrade levels the autopilot has bought in this game.</summary>
@@ -119,7 +122,7 @@ public sealed class Autopilot
         if (Press(world, _title)) { _cooldown = 45; return null; }
         var gm = _app.Run;
         if (gm is null) return null;
-        if (!GameManager.gameStart && !gm.gameOver && _shopper.Step()) { _cooldown = 1; return null; }
+        if (!GameManager.gameStart && !gm.gameOver && _shopper.Step()) { _cooldown = _shopHold; return null; }
         if (!GameManager.gameStart && !gm.gameOver && PressWayOut(_start)) { _cooldown = 10; return null; }
         if (!GameManager.gameStart && !gm.gameOver && Press(world, _start))
         {
@@ -190,7 +193,7 @@ public sealed class Autopilot
         panel.GetComponentsInChildren(_buttons);
         foreach (var b in _buttons)
         {
-            if (b.GameObject.Name.Contains("No", StringComparison.Ordinal)) continue;
+            if (b.GameObject.Name.StartsWith("No", StringComparison.Ordinal)) continue;
             if (b.Interactable && b.IsActiveAndEnabled && _app.World.Ui.IsReachable(b)) { _app.World.Ui.QueueClick(b); return true; }
         }
         return false;
@@ -220,7 +223,7 @@ public sealed class Autopilot
         {
             if (!c.Interactable || !c.IsActiveAndEnabled || !world.Ui.IsReachable(c)) continue;
             string n = c.GameObject.Name;
-            bool way = n.Contains("Close", StringComparison.Ordinal) || n.Contains("No", StringComparison.Ordinal);
+            bool way = n.Contains("Close", StringComparison.Ordinal) || n.StartsWith("No", StringComparison.Ordinal);
             if (way) { pick = c; break; }
             pick ??= c;
         }

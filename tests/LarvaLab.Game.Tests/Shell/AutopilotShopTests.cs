@@ -99,3 +99,27 @@ public class AutopilotShopTests
         Assert.Equal(1, ButtonClicks(h, $"HatWearButton{slot.Row}_{slot.Column}"));
     }
 }
+
+/// <summary>What the autopilot does about a dialog that covers the button it wants.</summary>
+public class AutopilotDialogTests
+{
+    [Fact]
+    public void A_dialog_over_the_start_button_is_answered_with_its_no_and_the_run_starts()
+    {
+        using var h = new GameHarness();
+        h.Record.tutorial[0] = true;
+        h.CloseTitle();
+        h.World.Input.PressBack();
+        h.Step();
+        Assert.True(h.App.IsShowing("QuitPanel"), "the quit dialog did not open");
+        var pilot = new Autopilot(h.App);
+        Assert.True(h.StepUntil(() =>
+        {
+            pilot.BeforeStep();
+            return GameManager.gameStart;
+        }, 60 * 60), "the run never started");
+        Assert.False(h.World.QuitRequested);
+        Assert.Equal(1, h.World.FindIncludingInactive("NoQuitButton")!.GetComponent<Button>()!.Clicks);
+        Assert.Equal(0, h.World.FindIncludingInactive("YesQuitButton")!.GetComponent<Button>()!.Clicks);
+    }
+}
