@@ -12,7 +12,9 @@ internal static class Commands
     {
         if (o.NoProgress) return SimulateFresh(o, log, output, error);
         var runs = new List<RunReport>();
-        var app = new GameApp(new ServiceSet { Store = store, Log = log, Audio = new SilentAudioOutput() }, o.Seed ?? 1, platform: Game.Platform.PlatformSetup.Headless);
+        var clock = new PlayedClock(DateTime.Now);
+        var app = new GameApp(new ServiceSet { Store = store, Log = log, Audio = new SilentAudioOutput(), Clock = clock }, o.Seed ?? 1, platform: Game.Platform.PlatformSetup.Headless);
+        clock.World = app.World;
         var pilot = new Autopilot(app);
         const long framesPerRunLimit = 60L * 60 * 60;
         long sinceLast = 0;
@@ -57,6 +59,16 @@ internal static class Commands
             (error ?? Console.Error).WriteLine($"The report was not written to {LogText.Clean(o.Report, 200)}: {LogText.Clean(e.Message)}");
             return false;
         }
+    }
+
+    /// <summary>
+    /// The simulator's clock: it moves with the time played, not with the wall clock, so what counts per day
+    /// (the rewarded videos) counts per day of play however fast the runs are played.
+    /// </summary>
+    private sealed class PlayedClock(DateTime start) : IClock
+    {
+        public Engine.Scenes.World? World;
+        public DateTime Now => start.AddSeconds(World?.Time.RealTime ?? 0);
     }
 
     /// <summary>Where the game stood when a run would not end: the run's state and the panels showing.</summary>
