@@ -101,7 +101,9 @@ public class VitalsTests
         Assert.Equal(2, gm.Level);
         gm.SetExp();
         Assert.Equal(3, gm.Level);
-        Assert.Equal(3, cards.CardChoicesOffered);
+        // the first level opened the panel; the two gained while it is up wait for it to close
+        Assert.Equal(1, cards.CardChoicesOffered);
+        Assert.Equal(2, gm.tempChoiceCardNumber);
     }
 
     [Fact]

@@ -122,9 +122,9 @@ public sealed class Autopilot
         if (Press(world, _title)) { _cooldown = 45; return null; }
         var gm = _app.Run;
         if (gm is null) return null;
+        if (Presentation.TutorialManager.PressShown(world)) { _cooldown = 20; return null; }
         if (!GameManager.gameStart && !gm.gameOver && _shopper.Step()) { _cooldown = _shopHold; return null; }
-        if (!GameManager.gameStart && !gm.gameOver && PressWayOut(_start)) { _cooldown = 10; return null; }
-        if (!GameManager.gameStart && !gm.gameOver && Press(world, _start))
+        if (!GameManager.gameStart && !gm.gameOver && (Press(world, _start) || _app.PressButton(Scenes.TutorialScreen.StartButtonName)))
         {
             RememberRunStart();
             _runStartFrame = world.Time.FrameCount;
@@ -133,6 +133,8 @@ public sealed class Autopilot
             _cooldown = 10;
             return null;
         }
+        // a notice over the start button; not while the start sequence runs after the press
+        if (!GameManager.gameStart && !gm.gameOver && world.Time.FrameCount - _runStartFrame > 600 && PressWayOut(_start)) { _cooldown = 10; return null; }
         if (OpenBoxes()) return null;
         if (TakeBoxOffer()) { _cooldown = 10; return null; }
         if (RewardVideo.Of(world) is { IsPlaying: true }) return null;
