@@ -28,7 +28,9 @@ public class VitalsTests
         float before = gm.currentHealth;
         float drain = gm.CurrentHealthDecreaseAmount;
         h.Step(6);
-        Assert.InRange(drain, 6.30f, 6.40f);
+        // the drain of the distance reached by now, a little past 1000 m, at the content's rates
+        Assert.InRange(drain, GameManager.DrainAt(gm.basicHealthDecreaseAmount, gm.healthDecreaseAmountIncreaseSpeed, 1000f),
+            GameManager.DrainAt(gm.basicHealthDecreaseAmount, gm.healthDecreaseAmountIncreaseSpeed, 1015f));
         Assert.Equal(drain * 0.8f, before - gm.currentHealth, 1);
     }
 
