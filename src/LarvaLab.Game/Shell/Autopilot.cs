@@ -172,6 +172,9 @@ public sealed class Autopilot
     /// <summary>Opens a box that is shown, flips its cards one by one and collects them; true while a box is on screen.</summary>
     private bool OpenBoxes()
     {
+        // found boxes are taken; the notices (past the day's videos, new gear) are closed and the rating prompt declined
+        if (_app.PressButton("FoundBoxYesButton") || _app.PressButton("CloseAdsErrorButton")
+            || _app.PressButton("CloseUnlockButton") || _app.PressButton("NoReviewButton")) { _cooldown = 20; return true; }
         if (_app.PressButton("ShowBoxButton")) { _cooldown = 20; return true; }
         if (!_app.IsShowing("BoxcardPanel")) return false;
         for (int i = 0; i < 4; i++)
