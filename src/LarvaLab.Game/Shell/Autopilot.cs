@@ -136,7 +136,6 @@ public sealed class Autopilot
         // a notice over the start button; not while the start sequence runs after the press
         if (!GameManager.gameStart && !gm.gameOver && world.Time.FrameCount - _runStartFrame > 600 && PressWayOut(_start)) { _cooldown = 10; return null; }
         if (OpenBoxes()) return null;
-        if (TakeBoxOffer()) { _cooldown = 10; return null; }
         if (RewardVideo.Of(world) is { IsPlaying: true }) return null;
         if (_result.Showing(world) is not null && !_reported)
         {
@@ -181,27 +180,6 @@ public sealed class Autopilot
             if (_app.PressButton("BoxcardButton" + i)) { _cooldown = 12; return true; }
         if (_app.PressButton("BoxcardCloseButton")) _cooldown = 10;
         return true;
-    }
-
-    /// <summary>The buttons a player may meet that say yes to the boxes found in the run.</summary>
-    private static readonly string[] BoxOfferYes = ["YesSeeAdsAndOpenBox", "YesSeeAdsAndOpenBoxButton", "FoundBoxYesButton", "FoundBoxYes"];
-
-    /// <summary>Says yes to the offer of the boxes found in the run; true when it pressed.</summary>
-    private bool TakeBoxOffer()
-    {
-        foreach (var name in BoxOfferYes)
-            if (_app.PressButton(name)) return true;
-        // an offer panel whose yes button has another name: its first button that is not the no
-        var panel = _app.World.Find("FoundBoxPanel");
-        if (panel is null) return false;
-        _buttons.Clear();
-        panel.GetComponentsInChildren(_buttons);
-        foreach (var b in _buttons)
-        {
-            if (b.GameObject.Name.StartsWith("No", StringComparison.Ordinal)) continue;
-            if (b.Interactable && b.IsActiveAndEnabled && _app.World.Ui.IsReachable(b)) { _app.World.Ui.QueueClick(b); return true; }
-        }
-        return false;
     }
 
     private readonly List<Button> _buttons = new();
