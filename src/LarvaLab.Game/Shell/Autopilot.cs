@@ -237,7 +237,7 @@ public sealed class Autopilot
             if (rank < 0) rank = CardPreference.Length;
             if (rank < bestRank) { bestRank = rank; best = n; }
         }
-        return best >= 0 && _app.PressButton("Card" + best.ToString(CultureInfo.InvariantCulture));
+        return best >= 0 && _app.PressButton(CardManager.CardButtonName(best));
     }
 
     private static List<(int, int)> CardsTaken(CardManager? cards)
