@@ -3,7 +3,6 @@ using System.Numerics;
 using LarvaLab.Engine.Scenes;
 using LarvaLab.Engine.Ui;
 using LarvaLab.Game.Creature;
-using LarvaLab.Game.Platform;
 using LarvaLab.Game.Run;
 
 namespace LarvaLab.Game.Shell;
@@ -56,7 +55,7 @@ public sealed class Autopilot
 
     // the screens and buttons it uses, looked up once per scene load (each name is unique in its scene)
     private readonly Lookup _title = new("GameTitlePanel"), _start = new("StartButton"),
-        _result = new("ResultPanel"), _restart = new("RestartButton");
+        _result = new("ResultPanel"), _restart = new("RestartButton"), _video = new("RewardVideoPanel");
     // dangers near the creature, gathered in the one pass over the objects and weighed after it
     private readonly List<Vector3> _dangers = new();
     // what can be eaten or hurts carries a collider: only those objects are looked at
@@ -115,7 +114,7 @@ public sealed class Autopilot
         {
             _seenLoads = world.SceneLoads;
             _cooldown = Math.Max(_cooldown, 5);
-            _title.Forget(); _start.Forget(); _result.Forget(); _restart.Forget();
+            _title.Forget(); _start.Forget(); _result.Forget(); _restart.Forget(); _video.Forget();
             _shopper.Reset();
         }
         if (_cooldown > 0) { _cooldown--; return null; }
@@ -136,7 +135,8 @@ public sealed class Autopilot
         // a notice over the start button; not while the start sequence runs after the press
         if (!GameManager.gameStart && !gm.gameOver && world.Time.FrameCount - _runStartFrame > 600 && PressWayOut(_start)) { _cooldown = 10; return null; }
         if (OpenBoxes()) return null;
-        if (RewardVideo.Of(world) is { IsPlaying: true }) return null;
+        // a rewarded video plays to its end before anything else is pressed
+        if (_video.Showing(world) is not null) return null;
         if (_result.Showing(world) is not null && !_reported)
         {
             if (PressWayOut(_restart)) { _cooldown = 10; return null; }
