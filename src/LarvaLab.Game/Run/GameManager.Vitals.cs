@@ -134,7 +134,8 @@ public sealed partial class GameManager
     public IEnumerator<Wait> CheckRemainTempChoiceCardNumber()
     {
         yield return Wait.Seconds(0.5f);
-        if (tempChoiceCardNumber > 0)
+        // with the panel up (a level gained in this very frame) the choice waits for it to close
+        if (tempChoiceCardNumber > 0 && cardManager is not { IsCardPanelShowing: true })
         {
             cardManager?.ShuffleAndShowCard();
             tempChoiceCardNumber -= 1;

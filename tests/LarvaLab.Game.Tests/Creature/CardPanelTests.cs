@@ -65,6 +65,33 @@ public class CardPanelTests
         Assert.Equal(0, SaveAndLoadCount());
     }
 
+    [Fact]
+    public void A_deferred_choice_due_while_the_panel_is_up_opens_after_it_closes_and_the_game_then_runs_again()
+    {
+        using var h = GameHarness.Started();
+        var cards = h.Cards;
+        var gm = h.Run;
+        // a level held back by a boost is due half a second after it ends; a bite opens a panel just before
+        gm.tempChoiceCardNumber = 1;
+        gm.StartRoutine(gm.CheckRemainTempChoiceCardNumber());
+        h.StepSeconds(0.45f);
+        int offered = cards.CardChoicesOffered;
+        h.LevelUp();
+        h.StepSeconds(0.2f);
+        Assert.Equal(offered + 1, cards.CardChoicesOffered);
+        Assert.Equal(1, SaveAndLoadCount());
+
+        h.StepSeconds(0.2f);
+        h.Press("Card" + cards.SelectedCardNumber(0));
+        Assert.True(h.StepUntil(() => cards.CardChoicesOffered == offered + 2, 200), "the deferred choice never opened");
+        h.StepSeconds(0.35f);
+        h.Press("Card" + cards.SelectedCardNumber(0));
+        Assert.True(h.StepUntil(() => !cards.IsCardPanelShowing, 200));
+        Assert.Equal(1f, h.World.Time.TimeScale);
+        Assert.Equal(0, SaveAndLoadCount());
+        Assert.Equal(0, gm.tempChoiceCardNumber);
+    }
+
     private static int SaveAndLoadCount() => LarvaLab.Game.Persistence.SaveAndLoad.Instance!.timeScaleZeroNumber;
 
     [Fact]
