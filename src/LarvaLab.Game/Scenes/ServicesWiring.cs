@@ -73,6 +73,7 @@ internal static class ServicesWiring
         LanguageRow.Name(world, content.Texts["languageName"]);
 
         var translate = world.CreateObject("Translate").AddComponent<Translate>();
+        translate.texts = content.Fixed;
         foreach (var (field, label) in FixedLabels)
             typeof(Translate).GetField(field)!.SetValue(translate, world.FindIncludingInactive(label)?.GetComponent<Label>());
         if (SaveAndLoad.languageNum == LanguageChoice.Chinese) translate.SetTransLate();
