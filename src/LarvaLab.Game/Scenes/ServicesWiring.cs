@@ -68,6 +68,7 @@ internal static class ServicesWiring
             iap.boxesGrantedFormat = ui.T("boxesGranted");
             iap.promotedAppRewardText = ui.T("promotedAppReward");
             iap.socialPageRewardText = ui.T("socialPageReward");
+            iap.supplyGetText = content.Fixed.supplyGet;
         }
         if (platform.Watched) world.CreateObject("ImportNotice").AddComponent<ImportNotice>().text = ui.T("saveImported");
         LanguageRow.Name(world, content.Texts["languageName"]);
