@@ -136,7 +136,7 @@ public class ContentValidationTests
     [InlineData("boxes.json", "hatValueBoundary[7]", "37", "hatValueBoundary[7]", "must be 38")]
     [InlineData("boxes.json", "hatValueBoundary[0]", "0", "hatValueBoundary[0]", "between 1 and 38")]
     [InlineData("boxes.json", "goldHatValueBoundary[2]", "46", "goldHatValueBoundary[2]", "must rise")]
-    [InlineData("boxes.json", "goldProbability", "0.8", "goldProbability", "at most 1")]
+    [InlineData("boxes.json", "goldProbability", "1.5", "goldProbability", "at most 1")]
     [InlineData("boxes.json", "consumableItemChsName", "@drop-last", "consumableItemChsName", "5 names")]
     [InlineData("hats.json", "hats", "@drop-last", "hats", "75 hats")]
     [InlineData("hats.json", "hats[12].cardAbilityNum[0]", "21", "hats[12].cardAbilityNum[0]", "not a card number 0 to 20")]
