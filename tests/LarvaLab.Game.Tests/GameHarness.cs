@@ -23,16 +23,30 @@ public sealed class GameHarness : IDisposable
 
     /// <param name="platform">the platform layers' behaviour; the development server (straight to the game scene) unless told</param>
     /// <param name="content">other content than the game's own</param>
+    /// <param name="firstLaunch">
+    /// an empty store stays empty, so the first launch's tutorial shows; otherwise an empty store starts as a player's
+    /// who has been through the tutorial once, and the lobby and the run are free of it
+    /// </param>
     public GameHarness(MemoryPreferenceStore? store = null, int seed = 1, ManualClock? clock = null,
-        LarvaLab.Game.Platform.PlatformSetup? platform = null, LarvaLab.Game.Content.GameContent? content = null, IHttpGet? http = null)
+        LarvaLab.Game.Platform.PlatformSetup? platform = null, LarvaLab.Game.Content.GameContent? content = null, IHttpGet? http = null,
+        bool firstLaunch = false)
     {
         Store = store ?? new MemoryPreferenceStore();
+        if (!firstLaunch && Store.Entries().Count == 0) SeedTutorialDone(Store);
         Clock = clock ?? new ManualClock();
         Platform = platform;
         Content = content;
         Http = http ?? new FixedHttpGet();
         App = NewApp(seed);
         Step(2);
+    }
+
+    /// <summary>A store whose only progress is both tutorial flags: gold "0" makes the keys the place the record loads from.</summary>
+    public static void SeedTutorialDone(MemoryPreferenceStore store)
+    {
+        store.SetString("0", "0");
+        store.SetInt("1", -1);
+        for (int i = 0; i < LarvaLab.Game.Run.DataManager.TutorialCount; i++) store.SetInt(i + "tutorial", 1);
     }
 
     public LarvaLab.Game.Platform.PlatformSetup? Platform { get; }
@@ -58,12 +72,16 @@ public sealed class GameHarness : IDisposable
 
     public CardManager Cards => World.Find("CardManager")?.GetComponent<CardManager>() ?? throw new InvalidOperationException("no card manager");
 
+    /// <summary>Goes on from every tutorial panel that comes up, as a player would; tests of the tutorial turn it off.</summary>
+    public bool AutoTutorial { get; set; } = true;
+
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
         {
             App.Step();
             if (AutoPickCards) PickFirstCardIfAsked();
+            if (AutoTutorial && World.Find("TutorialPanel0") is null) LarvaLab.Game.Presentation.TutorialManager.PressShown(World);
         }
     }
 
@@ -103,7 +121,15 @@ public sealed class GameHarness : IDisposable
     public void StartRun()
     {
         CloseTitle();
-        Press("StartButton");
+        // the shop steps of the tutorial go on by themselves unless the test holds them
+        if (AutoTutorial) StepUntil(() => App.FindButton("StartButton") is not null || App.IsShowing("TutorialPanel0"), 60);
+        if (App.IsShowing("TutorialPanel0"))
+        {
+            // the first launch's welcome stands over the lobby: its start button starts the run
+            Press("TutorialButton0");
+            Press("TutorialStartButton");
+        }
+        else Press("StartButton");
         Assert.True(StepUntil(() => GameManager.gameStart, 600), "the run did not start");
     }
 

@@ -31,7 +31,7 @@ public class LifecycleTests
     [Fact]
     public void During_the_first_run_escape_does_nothing()
     {
-        using var h = new GameHarness();
+        using var h = new GameHarness(firstLaunch: true);
         h.World.Input.PressBack();
         h.Step();
         Assert.False(h.App.IsShowing("QuitPanel"));

@@ -138,7 +138,7 @@ public class SaveTests
     [Fact]
     public void The_first_launch_logs_load_error_once_and_keeps_the_initial_record()
     {
-        using var h = new GameHarness();
+        using var h = new GameHarness(firstLaunch: true);
         Assert.Equal(1, h.Log.Count("load error"));
         Assert.Equal(-1, h.Record.wearHatNumber);
         Assert.Equal(0, h.Record.currentGold);
@@ -280,7 +280,7 @@ public class SaveTests
     [Fact]
     public void A_reload_keeps_one_record_with_its_values()
     {
-        using var h = new GameHarness();
+        using var h = new GameHarness(firstLaunch: true);
         h.Record.currentGold = 42;
         h.StartRun();
         h.RunToResult();

@@ -28,4 +28,5 @@ namespace LarvaLab.Game.Content;
 [JsonSerializable(typeof(UpgradesFile))]
 [JsonSerializable(typeof(BoxesFile))]
 [JsonSerializable(typeof(HatsFile))]
+[JsonSerializable(typeof(TutorialFile))]
 internal sealed partial class ContentJson : JsonSerializerContext;

@@ -78,6 +78,7 @@ public sealed class GameContent
     public required UpgradesFile Upgrades { get; init; }
     public required BoxesFile Boxes { get; init; }
     public required HatsFile Hats { get; init; }
+    public required TutorialFile Tutorial { get; init; }
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -112,7 +113,8 @@ public sealed class GameContent
         var zones = Read<ZonesFile>(folder, StageValidation.ZonesFileName);
         var presentation = Read<PresentationFile>(folder, PresentationFile.FileName);
         var cards = Read<CardsFile>(folder, CardValidation.FileName);
-        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Scene = scene, Services = services, Zones = zones, Presentation = presentation, Cards = cards, Companions = companions, Upgrades = upgrades, Boxes = boxes, Hats = hats };
+        var tutorial = Read<TutorialFile>(folder, TutorialFile.FileName);
+        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Scene = scene, Services = services, Zones = zones, Presentation = presentation, Cards = cards, Companions = companions, Upgrades = upgrades, Boxes = boxes, Hats = hats, Tutorial = tutorial };
         content.Validate();
         return content;
     }
@@ -216,6 +218,7 @@ public sealed class GameContent
         Upgrades.Validate();
         Boxes.Validate();
         Hats.Validate();
+        Tutorial.Validate();
     }
 
     /// <summary>The text for a key in the current language; the key itself when missing.</summary>

@@ -39,6 +39,8 @@ public sealed class IAPManager : Component
     public Func<string, bool>? installedQuery;
     /// <summary>The toast for boxes granted here, with "{0}" for their number, in the player's language; none when empty.</summary>
     public string boxesGrantedFormat = "";
+    /// <summary>The toasts of the rewards for an installed promoted app and for the social page; the boxes' own when empty.</summary>
+    public string promotedAppRewardText = "", socialPageRewardText = "";
 
     /// <summary>Offline seconds subtracted at the last countdown, for tools and tests.</summary>
     public float LastReduction { get; private set; }
@@ -178,7 +180,7 @@ public sealed class IAPManager : Component
                 {
                     Sound?.SuccessSound();
                     record.inhouseInstalled[num] = true;
-                    ShowBoxes(1);
+                    ShowBoxes(1, toast: promotedAppRewardText);
                 }
                 else if (!installed && !record.inhouseInstalled[num]) World.Services.Opener.Open(app.storePage);
             }
@@ -196,7 +198,7 @@ public sealed class IAPManager : Component
     private IEnumerator<Wait> FacebookReward()
     {
         yield return Wait.Seconds(1f);
-        ShowBoxes(1);
+        ShowBoxes(1, toast: socialPageRewardText);
     }
 
     public bool IsAppInstalled(string bundleID)
@@ -214,11 +216,12 @@ public sealed class IAPManager : Component
         }
     }
 
-    private void ShowBoxes(int count, BoxcardManager? boxes = null)
+    private void ShowBoxes(int count, BoxcardManager? boxes = null, string toast = "")
     {
         if (count <= 0) return;
         BoxesGranted += count;
         (boxes ?? boxcardManager)?.ShowBox(count, false);
-        if (boxesGrantedFormat.Length > 0) Toast.Say(World, boxesGrantedFormat.Replace("{0}", count.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        if (toast.Length > 0) Toast.Say(World, toast);
+        else if (boxesGrantedFormat.Length > 0) Toast.Say(World, boxesGrantedFormat.Replace("{0}", count.ToString(System.Globalization.CultureInfo.InvariantCulture)));
     }
 }

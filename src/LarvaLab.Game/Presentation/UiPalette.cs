@@ -27,6 +27,10 @@ public static class UiPalette
     /// <summary>The veil behind a dialog; it also takes the clicks meant for what lies under it.</summary>
     public static readonly Color4 Dimmer = new(0.02f, 0.03f, 0.05f, 0.72f);
     public static readonly Color4 DimmerDeep = new(0.02f, 0.03f, 0.05f, 0.8f);
+    /// <summary>The light veil behind a tutorial step: what it explains stays easy to see.</summary>
+    public static readonly Color4 TutorialVeil = new(0.02f, 0.03f, 0.05f, 0.45f);
+    /// <summary>A tutorial step's card: opaque, so nothing under it shows through its text.</summary>
+    public static readonly Color4 TutorialCard = new(0.07f, 0.09f, 0.13f, 0.98f);
     /// <summary>The light border of a panel.</summary>
     public static readonly Color4 PanelBorder = new(1f, 1f, 1f, 0.3f);
     /// <summary>The veil behind the card panel: darker, so the cards stand out.</summary>

@@ -42,6 +42,7 @@ public sealed class BoxcardManager : Component
     public GameObject? boxcardPanel;
     public GameManager? gameManager;
     public ShopManager? shopManager;
+    public TutorialManager? tutorialManager;
     public float rotationSpeed = 4f;
     public BoxcardList[] boxcardList = [];
     public string[] cardBG = [];
@@ -221,6 +222,8 @@ public sealed class BoxcardManager : Component
             yield return Wait.Frame;
         }
         SetAngle(card, 0f);
+        if (!Record.tutorial[0] && number == 0) tutorialManager?.Tutorial_4_Boxcard0();
+        if (!Record.tutorial[0] && number == 1) tutorialManager?.Tutorial_5_Boxcard1();
     }
 
     private void Reveal(BoxcardList card)

@@ -137,6 +137,7 @@ public static class GameScene
         var companions = CompanionObjects.Build(world, playerObj, player, content);
         CardBodyParts.Build(world, content.Cards, cards, companions, gm, playerObj, bodyObj);
         Screens.Build(ui, gm, cards, shop, boxes, content);
+        boxes.tutorialManager = TutorialScreen.Build(ui, gm, shop, boxes, spawnSet.box, content);
         ServicesWiring.Build(world, ui, content, platform ?? Platform.PlatformSetup.Development);
     }
 

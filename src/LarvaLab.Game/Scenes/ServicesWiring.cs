@@ -66,6 +66,8 @@ internal static class ServicesWiring
             iap.inappSupplyItemNumber = (int[])content.Services.store.inappSupplyItemNumber.Clone();
             iap.promotion = content.Services.promotion;
             iap.boxesGrantedFormat = ui.T("boxesGranted");
+            iap.promotedAppRewardText = ui.T("promotedAppReward");
+            iap.socialPageRewardText = ui.T("socialPageReward");
         }
         if (platform.Watched) world.CreateObject("ImportNotice").AddComponent<ImportNotice>().text = ui.T("saveImported");
         LanguageRow.Name(world, content.Texts["languageName"]);

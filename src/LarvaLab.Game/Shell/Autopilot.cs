@@ -101,7 +101,8 @@ public sealed class Autopilot
         if (Press(world, _title)) { _cooldown = 45; return null; }
         var gm = _app.Run;
         if (gm is null) return null;
-        if (!GameManager.gameStart && !gm.gameOver && Press(world, _start))
+        if (Presentation.TutorialManager.PressShown(world)) { _cooldown = 20; return null; }
+        if (!GameManager.gameStart && !gm.gameOver && (Press(world, _start) || _app.PressButton(Scenes.TutorialScreen.StartButtonName)))
         {
             _runStartFrame = world.Time.FrameCount;
             _runStartTime = world.Time.RealTime;

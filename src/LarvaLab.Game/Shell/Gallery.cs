@@ -33,6 +33,10 @@ public sealed class Gallery
         _steps = Steps().GetEnumerator();
     }
 
+    /// <summary>The first launch's tutorial, step by step; step 7 twice, for its two texts.</summary>
+    public static readonly string[] TutorialPictures =
+        ["tutorial-0", "tutorial-1", "tutorial-2", "tutorial-3", "tutorial-4", "tutorial-5", "tutorial-6", "tutorial-7", "tutorial-7b", "tutorial-8"];
+
     /// <summary>The names of the pictures, in the order the tour takes them.</summary>
     public static IReadOnlyList<string> Pictures { get; } = BuildNames();
 
@@ -42,6 +46,7 @@ public sealed class Gallery
     private static string[] BuildNames()
     {
         var names = new List<string> { "title", "lobby-first", "settings" };
+        names.InsertRange(2, TutorialPictures);
         foreach (int d in RunDistances)
         {
             if (d == RunDistances[1]) names.Add("gate");
@@ -51,6 +56,9 @@ public sealed class Gallery
         names.AddRange(["level", "result", "lobby", "quit", "record"]);
         return [.. names];
     }
+
+    /// <summary>The tutorial panel a tutorial picture shows.</summary>
+    public static string TutorialPanel(string picture) => "TutorialPanel" + picture["tutorial-".Length];
 
     /// <summary>Plays on to the next picture and returns its name; null when the tour is over.</summary>
     public string? Next() => _steps.MoveNext() ? _steps.Current : null;
@@ -67,6 +75,7 @@ public sealed class Gallery
         Until("the lobby", () => !_app.IsShowing("GameTitlePanel"));
         Frames(SettleFrames);
         yield return "lobby-first";
+        foreach (var picture in TutorialTour()) yield return picture;
 
         Press("SettingButton");
         Frames(SettleFrames);
@@ -126,6 +135,58 @@ public sealed class Gallery
         Until("the record flash", () => _app.IsShowing("RecordFlashText"), play: true);
         Frames(CelebrationFrames, play: true);
         yield return "record";
+    }
+
+    /// <summary>
+    /// A first launch walks through the tutorial: the welcome and its start, the three steps of the first run, the two
+    /// cards of the tutorial box after giving up, then after the restart the three steps in the lobby.
+    /// </summary>
+    private IEnumerable<string> TutorialTour()
+    {
+        Press("TutorialButton0");
+        Frames(SettleFrames);
+        yield return "tutorial-0";
+        Press(Scenes.TutorialScreen.StartButtonName);
+        for (int step = 1; step <= 3; step++)
+        {
+            string panel = "TutorialPanel" + step;
+            Until("tutorial step " + step, () => _app.IsShowing(panel), play: true);
+            Frames(SettleFrames);
+            yield return "tutorial-" + step;
+            Press("TutorialButton" + step);
+        }
+        var first = Run;
+        Frames(RunFrames, play: true);
+        Press("SettingButton");
+        Press("GiveUpButton");
+        Press("ShowBoxButton");
+        for (int card = 0; card < 4; card++)
+        {
+            Press("BoxcardButton" + card);
+            if (card > 1) continue;
+            string panel = "TutorialPanel" + (card + 4);
+            Until("the tutorial card " + card, () => _app.IsShowing(panel));
+            Frames(SettleFrames);
+            yield return "tutorial-" + (card + 4);
+            Press("TutorialButton" + (card + 4));
+        }
+        Frames(SettleFrames);
+        Press("BoxcardCloseButton");
+        Press("RestartButton");
+        Until("the shop tutorial", () => _app.Run is { } next && next != first && _app.IsShowing("TutorialPanel6"));
+        Frames(SettleFrames);
+        yield return "tutorial-6";
+        Press("TutorialButton6");
+        Frames(SettleFrames);
+        yield return "tutorial-7";
+        Press("TutorialButton7");
+        Frames(SettleFrames);
+        yield return "tutorial-7b";
+        Press("TutorialButton7");
+        Frames(SettleFrames);
+        yield return "tutorial-8";
+        Press("TutorialButton8");
+        Frames(SettleFrames);
     }
 
     /// <summary>Carries the run on to a distance, as the start-further item would, and keeps the creature unhurt there.</summary>

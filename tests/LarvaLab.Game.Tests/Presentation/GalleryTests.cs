@@ -41,6 +41,9 @@ public class GalleryTests
                 case "quit": Assert.True(app.IsShowing("QuitPanel")); break;
                 case "record": Assert.True(app.IsShowing("RecordFlashText")); break;
                 case "level": Assert.True(gm.Level > 0); break;
+                case var t when t.StartsWith("tutorial-", StringComparison.Ordinal):
+                    Assert.True(app.IsShowing(Gallery.TutorialPanel(t)), $"{t} does not show its panel");
+                    break;
                 default:
                     int metres = Gallery.RunDistances.First(d => Gallery.RunPicture(d) == name);
                     Assert.True(GameManager.gameStart && !gm.gameOver);

@@ -41,7 +41,7 @@ public class BoxTests
     [Fact]
     public void The_first_box_holds_hat_0_item_1_and_two_gold_cards_and_grants_each_at_its_reveal()
     {
-        using var h = new GameHarness();
+        using var h = new GameHarness(firstLaunch: true) { AutoTutorial = false };
         var b = Boxes(h);
         var r = h.Record;
         b.ShowBox(1, false);
@@ -59,9 +59,12 @@ public class BoxTests
         h.Step();
         Assert.True(r.getNormalHat[0]);
         Assert.True(h.StepUntil(() => b.boxcardList[0].angle == 0f, 120));
+        // the tutorial explains each of the two fixed cards once it has turned back
+        h.Press("TutorialButton4");
 
         Flip(h, 1);
         Assert.Equal(1, r.consumableItem[1]);
+        h.Press("TutorialButton5");
         double gold = r.currentGold;
         Flip(h, 2);
         Flip(h, 3);
