@@ -1,7 +1,7 @@
 // Steady-state frame of a busy run: time per step (mean, 99th percentile) and bytes allocated per frame.
 // Usage: dotnet run -c Release --project bench/LarvaLab.Bench -- [--frames N] [--objects M] [--seed S]
 //        [--refill-every K] [--no-refill] [--sweep 400 800] [--warmup-seconds 3] [--all-cards]
-//        [--real [--distances 0 2500 5000]]
+//        [--real [--distances 0 2500 5000] [--allocation-types FRAMES]]
 // --all-cards: every levelled card at its maximum and the rain of flesh running, so every companion is busy too.
 // A steady frame is one in which no object is created. With --sweep the scene is measured at each object
 // count in turn (a new game each time) and a last line gives each count's step time against the first's.
@@ -34,6 +34,10 @@ var distances = new Option<float[]>("--distances")
     AllowMultipleArgumentsPerToken = true,
     DefaultValueFactory = _ => [0f, 2500f, 5000f],
 };
+var allocationTypes = new Option<int>("--allocation-types")
+{
+    Description = "With --real: after the warm-up, play this many frames at each distance under the runtime's allocation samples and print the types they allocate",
+};
 var noRefill = new Option<bool>("--no-refill") { Description = "Do not fill the scene up while measuring" };
 var allCards = new Option<bool>("--all-cards") { Description = "Every levelled card at its maximum and the rain of flesh running" };
 var sweep = new Option<int[]>("--sweep")
@@ -45,10 +49,16 @@ var sweep = new Option<int[]>("--sweep")
 
 var root = new RootCommand("Times the step of a busy game scene and counts what it allocates.")
 {
-    frames, objects, seed, refillEvery, noRefill, sweep, warmUp, allCards, real, distances,
+    frames, objects, seed, refillEvery, noRefill, sweep, warmUp, allCards, real, distances, allocationTypes,
 };
 root.SetAction(parse =>
 {
+    if (parse.GetValue(real) && parse.GetValue(allocationTypes) is > 0 and var sampled)
+    {
+        foreach (float d in parse.GetValue(distances) ?? [])
+            Console.WriteLine(RealScene.AllocationTypes(d, sampled, parse.GetValue(seed), TimeSpan.FromSeconds(parse.GetValue(warmUp))));
+        return 0;
+    }
     var counts = parse.GetValue(sweep) is { Length: > 0 } given ? given : [parse.GetValue(objects)];
     var results = new List<BusyScene.Result>();
     foreach (int count in counts)

@@ -7,7 +7,7 @@ using LarvaLab.Game.Shell;
 namespace LarvaLab.Bench;
 
 /// <summary>
-/// The real game scene as it is played: the autopilot steers, the spawner fills the lab, the distance is held
+/// The real game scene as it is played by a player past the tutorial: the autopilot steers, the spawner fills the lab, the distance is held
 /// at one figure (so the bands of that distance spawn) and the creature cannot be hurt. Nothing is added by hand.
 /// </summary>
 internal static class RealScene
@@ -32,20 +32,7 @@ internal static class RealScene
     public static Result Measure(float distance, int frames, int seed, TimeSpan warmUp)
     {
         var log = new MemoryLog();
-        var app = new GameApp(new ServiceSet { Store = new MemoryPreferenceStore(), Log = log, Audio = new SilentAudioOutput() }, seed);
-        var pilot = new Autopilot(app);
-        var world = app.World;
-        for (int i = 0; i < 600 && !GameManager.gameStart; i++) { pilot.BeforeStep(); app.Step(); }
-        var gm = app.Run ?? throw new InvalidOperationException("no run");
-
-        void Frame()
-        {
-            gm.invincibleState = true;
-            gm.currentHealth = gm.maxHealth;
-            gm.distance = distance;
-            pilot.BeforeStep();
-            app.Step();
-        }
+        var (world, Frame) = Start(distance, seed, log);
 
         var warm = Stopwatch.StartNew();
         long warmFrames = 0;
@@ -81,6 +68,55 @@ internal static class RealScene
         var second = Run();
         return new Result(distance, frames, warmSeconds, warmFrames, activeSum / (2.0 * frames), narrowSum / (2.0 * frames),
             (world.ObjectsCreated - created) / (2.0 * frames), first, second, log.Errors.Count(), firstAllocation);
+    }
+
+    /// <summary>The store of a player who has been through the tutorial once (gold "0" makes the keys the record's source).</summary>
+    private static MemoryPreferenceStore PastTheTutorial()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetString("0", "0");
+        store.SetInt("1", -1);
+        for (int i = 0; i < DataManager.TutorialCount; i++) store.SetInt(i + "tutorial", 1);
+        return store;
+    }
+
+    /// <summary>A run of the real scene started by the autopilot, and one frame of it held at the distance.</summary>
+    private static (LarvaLab.Engine.Scenes.World World, Action Frame) Start(float distance, int seed, MemoryLog log)
+    {
+        var app = new GameApp(new ServiceSet { Store = PastTheTutorial(), Log = log, Audio = new SilentAudioOutput() }, seed);
+        var pilot = new Autopilot(app);
+        for (int i = 0; i < 600 && !GameManager.gameStart; i++) { pilot.BeforeStep(); app.Step(); }
+        var gm = app.Run ?? throw new InvalidOperationException("no run");
+        return (app.World, () =>
+        {
+            gm.invincibleState = true;
+            gm.currentHealth = gm.maxHealth;
+            gm.distance = distance;
+            pilot.BeforeStep();
+            app.Step();
+        });
+    }
+
+    /// <summary>
+    /// What the frames allocate, by type: after the warm-up, <paramref name="frames"/> frames under the runtime's
+    /// allocation samples (one about every 100 KB, so many frames are needed), most sampled types first.
+    /// </summary>
+    public static string AllocationTypes(float distance, int frames, int seed, TimeSpan warmUp)
+    {
+        var log = new MemoryLog();
+        var (_, frame) = Start(distance, seed, log);
+        var warm = Stopwatch.StartNew();
+        for (long f = 0; f < 3600 || warm.Elapsed < warmUp; f++) frame();
+        using var sampler = new AllocationSampler();
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
+        sampler.Start();
+        for (int f = 0; f < frames; f++) frame();
+        sampler.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+        var top = sampler.Top();
+        var inv = CultureInfo.InvariantCulture;
+        var types = string.Join(",", top.Take(40).Select(t => $"{{\"type\":\"{t.Type.Replace("\\", "\\\\").Replace("\"", "'")}\",\"samples\":{t.Samples.ToString(inv)}}}"));
+        return string.Create(inv, $$"""{"scene":"real","distance":{{distance}},"frames":{{frames}},"bytesPerFrameMean":{{(double)bytes / frames:0.##}},"allocationSamples":[{{types}}]}""");
     }
 
     private static int Active(LarvaLab.Engine.Scenes.World world)

@@ -149,11 +149,12 @@ public sealed class GameHarness : IDisposable
         gm.SetExp();
     }
 
-    /// <summary>Runs until the result panel shows, opening on the way any reward box the result shows first.</summary>
+    /// <summary>Runs until the result panel shows, opening on the way any reward box the result shows first and declining found boxes.</summary>
     public void RunToResult()
     {
         Assert.True(StepUntil(() =>
         {
+            if (App.IsShowing("FoundBoxPanel")) Press("FoundBoxNoButton");
             if (App.IsShowing("ShowBoxPanel") || App.IsShowing("BoxcardPanel")) OpenBox();
             return App.IsShowing("ResultPanel");
         }), "the run never reached the result screen");

@@ -30,6 +30,8 @@ public sealed class Tween : Component
 
     public void PlayForward() { Progress = 0f; _direction = 1; }
     public void PlayReverse() { Progress = 1f; _direction = -1; }
+    /// <summary>Shows the closed state at once, without playing: a part that a later <see cref="PlayForward"/> opens.</summary>
+    public void Close() { Progress = 0f; _direction = 0; }
 
     protected internal override void OnFrame()
     {

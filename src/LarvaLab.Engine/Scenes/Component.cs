@@ -23,7 +23,7 @@ public abstract class Component
     internal int Order;
     internal bool Removed;
     /// <summary>Head of the chain of routines this component started, so stopping them looks at its own only.</summary>
-    internal Routine? OwnRoutines;
+    internal RoutineRun? OwnRoutines;
 
     /// <summary>Head of the chain of its delayed calls; kept with the bound methods, which every delayed call needs.</summary>
     internal DelayedCall? OwnCalls
@@ -87,10 +87,20 @@ public abstract class Component
 
     // ---- timed routines ----
 
-    /// <summary>Starts a routine; it runs at once up to its first wait.</summary>
+    /// <summary>
+    /// Starts a routine; it runs at once up to its first wait. A <see cref="ReusableRoutine"/> from
+    /// <see cref="TakeRoutine{T}"/> starts without making anything new.
+    /// </summary>
     public Routine StartRoutine(IEnumerator<Wait> steps, string name = "") => World.StartRoutine(this, steps, name);
 
-    public void StopRoutine(Routine? routine) { if (routine is not null) World.StopRoutine(routine); }
+    /// <summary>
+    /// A reusable routine of this kind that is not running, kept by the world since one of its kind ended (or new
+    /// when none is free). Set its inputs, then start it; it goes back to the world when it ends.
+    /// </summary>
+    public T TakeRoutine<T>() where T : ReusableRoutine, new() => World.TakeRoutine<T>();
+
+    /// <summary>Stops the routine if the handle's use of it is still running; a stale handle stops nothing.</summary>
+    public void StopRoutine(Routine? routine) { if (routine is { } r) World.StopRoutine(r); }
 
     /// <summary>Stops every routine this component started; others' routines go on.</summary>
     public void StopAllRoutines() => World.StopRoutinesOf(this);

@@ -66,14 +66,14 @@ public sealed partial class World
         if (before == after)
         {
             // children may still differ when the parent link changed
-            foreach (var child in obj.Children) RefreshActivity(child);
+            foreach (var child in obj.ChildList) RefreshActivity(child);
             return;
         }
         obj.ActiveCached = after;
         if (obj.UiElements > 0) Ui.MarkDirty();
         if (after)
         {
-            if (obj.InBatch) { foreach (var child in obj.Children) RefreshActivity(child); return; }
+            if (obj.InBatch) { foreach (var child in obj.ChildList) RefreshActivity(child); return; }
             AwakeObject(obj, recurse: false);
         }
         else DeactivateObject(obj);

@@ -155,6 +155,7 @@ public sealed partial class World
     // ------------------------------------------------------------------ timing, for components
 
     internal Routine StartRoutine(Component owner, IEnumerator<Wait> steps, string name) => _routines.Start(owner, steps, name);
+    internal T TakeRoutine<T>() where T : ReusableRoutine, new() => _routines.Take<T>();
     internal static void StopRoutine(Routine r) => RoutineScheduler.Stop(r);
     internal static void StopRoutinesOf(Component c) => RoutineScheduler.StopAllOf(c);
 

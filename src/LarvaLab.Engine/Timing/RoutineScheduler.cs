@@ -5,7 +5,8 @@ namespace LarvaLab.Engine.Timing;
 
 /// <summary>
 /// Steps the timed routines of a world in the order they were started. Each component keeps its own
-/// routines too, so stopping one component's routines never scans the others'.
+/// routines too, so stopping one component's routines never scans the others'. The records of ended
+/// routines are kept for reuse.
 /// </summary>
 internal sealed class RoutineScheduler
 {
@@ -13,7 +14,10 @@ internal sealed class RoutineScheduler
 
     private readonly GameClock _time;
     private readonly Func<ILog> _log;
-    private readonly List<Routine> _routines = new();
+    private readonly List<RoutineRun> _routines = new();
+    private readonly Stack<RoutineRun> _free = new();
+    // ended reusable routines by kind
+    private Stack<ReusableRoutine>?[] _freeSteps = new Stack<ReusableRoutine>?[8];
 
     internal RoutineScheduler(GameClock time, Func<ILog> log)
     {
@@ -29,21 +33,62 @@ internal sealed class RoutineScheduler
 
     internal Routine Start(Component owner, IEnumerator<Wait> steps, string name)
     {
-        var r = new Routine(owner, steps, name) { StartedFrame = (int)_time.FrameCount };
+        var r = _free.Count > 0 ? _free.Pop() : new RoutineRun();
+        r.Use++;
+        r.Owner = owner;
+        r.Steps = steps;
+        r.Name = name;
+        r.Finished = false;
+        r.StartedFrame = (int)_time.FrameCount;
+        var handle = new Routine(r);
         if (!owner.GameObject.ActiveInHierarchy)
         {
             _log().Warn($"routine {name} not started: {owner.GameObject.Name} is inactive");
-            r.Finished = true;
-            return r;
+            Recycle(r);
+            return handle;
         }
+        if (steps is ReusableRoutine reusable) reusable.Begin(r);
         _routines.Add(r);
         r.NextOfOwner = owner.OwnRoutines;
         owner.OwnRoutines = r;
         Advance(r);
-        return r;
+        return handle;
     }
 
-    private void Advance(Routine r)
+    /// <summary>A reusable routine of this kind that is not running: an ended one, or a new one.</summary>
+    internal T Take<T>() where T : ReusableRoutine, new()
+    {
+        int kind = RoutineKind<T>.Id;
+        if (kind < _freeSteps.Length && _freeSteps[kind] is { Count: > 0 } free)
+        {
+            var again = (T)free.Pop();
+            again.Free = false;
+            return again;
+        }
+        return new T { FromWorld = true, Kind = kind };
+    }
+
+    private void GiveBack(ReusableRoutine steps)
+    {
+        if (!steps.FromWorld || steps.Free) return;
+        int kind = steps.Kind;
+        if (kind >= _freeSteps.Length) Array.Resize(ref _freeSteps, Math.Max(kind + 1, _freeSteps.Length * 2));
+        (_freeSteps[kind] ??= new Stack<ReusableRoutine>()).Push(steps);
+        steps.Free = true;
+    }
+
+    /// <summary>Keeps an ended record for the next start; a handle of the use that ended reads it as finished.</summary>
+    private void Recycle(RoutineRun r)
+    {
+        if (r.Steps is ReusableRoutine reusable && reusable.Release(r)) GiveBack(reusable);
+        r.Finished = true;
+        r.Use++;
+        r.Owner = null!;
+        r.Steps = null!;
+        _free.Push(r);
+    }
+
+    private void Advance(RoutineRun r)
     {
         bool more;
         try { more = r.Steps.MoveNext(); }
@@ -64,7 +109,10 @@ internal sealed class RoutineScheduler
         };
     }
 
-    internal static void Stop(Routine r) => r.Finished = true;
+    internal static void Stop(Routine r)
+    {
+        if (r.Run is { } run) run.Finished = true;
+    }
 
     internal static void StopAllOf(Component c)
     {
@@ -93,7 +141,7 @@ internal sealed class RoutineScheduler
         Compact();
     }
 
-    private static void Unlink(Routine r)
+    private static void Unlink(RoutineRun r)
     {
         var owner = r.Owner;
         if (owner.OwnRoutines == r) owner.OwnRoutines = r.NextOfOwner;
@@ -112,6 +160,7 @@ internal sealed class RoutineScheduler
             var r = _routines[i];
             if (!r.Finished) { _routines[w++] = r; continue; }
             Unlink(r);
+            Recycle(r);
         }
         _routines.RemoveRange(w, _routines.Count - w);
     }

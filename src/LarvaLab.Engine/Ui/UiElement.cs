@@ -112,7 +112,102 @@ public sealed class Label : UiElement
 {
     public Label() { RaycastTarget = false; }
 
-    public string Text { get; set; } = "";
+    private string _text = "";
+    // a text given as parts, made into a string when it is read
+    private NumberText _parts;
+    private bool _partsPending;
+
+    /// <summary>A prefix, a whole number, and optionally a middle and a second number, then a suffix.</summary>
+    private readonly record struct NumberText(string Prefix, long First, string Middle, long Second, bool HasSecond, string Suffix)
+    {
+        private const int Room = 128;
+
+        /// <summary>The parts written one after the other, or -1 when they do not fit.</summary>
+        public int Write(Span<char> into)
+        {
+            if (Prefix.Length + Middle.Length + Suffix.Length + 40 > into.Length) return -1;
+            var inv = System.Globalization.CultureInfo.InvariantCulture;
+            Prefix.AsSpan().CopyTo(into);
+            int at = Prefix.Length;
+            First.TryFormat(into[at..], out int digits, default, inv);
+            at += digits;
+            if (HasSecond)
+            {
+                Middle.AsSpan().CopyTo(into[at..]);
+                at += Middle.Length;
+                Second.TryFormat(into[at..], out digits, default, inv);
+                at += digits;
+            }
+            Suffix.AsSpan().CopyTo(into[at..]);
+            return at + Suffix.Length;
+        }
+
+        public override string ToString()
+        {
+            Span<char> buffer = stackalloc char[Room];
+            int n = Write(buffer);
+            var inv = System.Globalization.CultureInfo.InvariantCulture;
+            return n >= 0 ? new string(buffer[..n])
+                : HasSecond ? string.Create(inv, $"{Prefix}{First}{Middle}{Second}{Suffix}") : string.Create(inv, $"{Prefix}{First}{Suffix}");
+        }
+
+        public static bool Reads(NumberText parts, ReadOnlySpan<char> text)
+        {
+            Span<char> buffer = stackalloc char[Room];
+            int n = parts.Write(buffer);
+            return n >= 0 ? text.SequenceEqual(buffer[..n]) : text.SequenceEqual(parts.ToString());
+        }
+    }
+
+    public string Text
+    {
+        get
+        {
+            if (_partsPending)
+            {
+                _text = _parts.ToString();
+                _partsPending = false;
+            }
+            return _text;
+        }
+        set
+        {
+            if (!_partsPending && string.Equals(_text, value, StringComparison.Ordinal)) return;
+            if (!string.Equals(Text, value, StringComparison.Ordinal)) TextVersion++;
+            _text = value;
+        }
+    }
+
+    /// <summary>Counts the changes of the text, so a watcher can tell a change without reading the text.</summary>
+    public int TextVersion { get; private set; }
+
+    /// <summary>
+    /// Shows <paramref name="prefix"/>, the whole number and <paramref name="suffix"/>. No string is made until the
+    /// text is read (the host reads it to draw), and one that reads as before changes nothing.
+    /// </summary>
+    public void SetNumber(string prefix, long number, string suffix = "") =>
+        SetParts(new NumberText(prefix, number, "", 0, false, suffix));
+
+    /// <summary>Two whole numbers with a text between them (as "12/100"), made into a string only when read.</summary>
+    public void SetNumbers(string prefix, long first, string middle, long second, string suffix = "") =>
+        SetParts(new NumberText(prefix, first, middle, second, true, suffix));
+
+    private void SetParts(NumberText parts)
+    {
+        if (_partsPending ? SameReading(parts, _parts) : NumberText.Reads(parts, _text)) return;
+        _parts = parts;
+        _partsPending = true;
+        TextVersion++;
+    }
+
+    private static bool SameReading(NumberText a, NumberText b)
+    {
+        if (a == b) return true;
+        Span<char> buffer = stackalloc char[128];
+        int n = b.Write(buffer);
+        return n >= 0 ? NumberText.Reads(a, buffer[..n]) : NumberText.Reads(a, b.ToString());
+    }
+
     public int Font { get; set; }
     public float FontSize { get; set; } = 40f;
     public Color4 Color { get; set; } = Color4.White;
@@ -128,6 +223,8 @@ public sealed class Label : UiElement
 public sealed class Button : UiElement
 {
     private readonly List<Action> _handlers = new();
+    private Action[] _running = [];
+    private bool _clicking;
 
     public bool Interactable { get; set; } = true;
     /// <summary>Held down by the pointer right now (for the pressed look).</summary>
@@ -142,10 +239,29 @@ public sealed class Button : UiElement
     {
         if (!Interactable || !IsActiveAndEnabled) return false;
         Clicks++;
-        foreach (var h in _handlers.ToArray())
+        // the handlers as they were at the click; a click from inside a handler takes its own copy
+        int n = _handlers.Count;
+        bool outer = !_clicking;
+        Action[] handlers;
+        if (outer)
         {
-            try { h(); }
-            catch (Exception e) { World.Log.Error($"{GameObject.Name}.Button click: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+            if (_running.Length < n) _running = new Action[n];
+            _handlers.CopyTo(_running);
+            handlers = _running;
+            _clicking = true;
+        }
+        else handlers = _handlers.ToArray();
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                try { handlers[i](); }
+                catch (Exception e) { World.Log.Error($"{GameObject.Name}.Button click: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+            }
+        }
+        finally
+        {
+            if (outer) { _clicking = false; Array.Clear(_running, 0, n); }
         }
         return true;
     }

@@ -12,7 +12,7 @@ public sealed class UiSystem
     private readonly World _world;
     private readonly List<UiItem> _items = new(128);
     private readonly List<GameObject> _roots = new(16);
-    private readonly List<UiElement> _queuedClicks = new();
+    private List<UiElement> _queuedClicks = new(), _runningClicks = new();
     private UiElement? _pressedTarget;
     private Button? _heldButton;
     public static readonly UiRect Canvas = new(0, 0, 1920, 1080);
@@ -279,9 +279,10 @@ public sealed class UiSystem
         if (input.SubmitPressed) PressFocused();
         if (_queuedClicks.Count > 0)
         {
-            var queued = _queuedClicks.ToArray();
-            _queuedClicks.Clear();
-            foreach (var q in queued) Run(q);
+            // clicks queued by the handlers wait for the next frame
+            (_runningClicks, _queuedClicks) = (_queuedClicks, _runningClicks);
+            foreach (var q in _runningClicks) Run(q);
+            _runningClicks.Clear();
         }
     }
 

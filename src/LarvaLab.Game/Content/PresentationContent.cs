@@ -134,6 +134,15 @@ public sealed class FocusRingRecord
     public required float cornerRadius { get; set; }
 }
 
+/// <summary>The start press to the run: when the cage opens, how long the HUD's parts take to open, and the cage's lift.</summary>
+public sealed class StartSequenceRecord
+{
+    public required float openDelay { get; set; }
+    public required float tweenSeconds { get; set; }
+    public required float cageOpenSeconds { get; set; }
+    public required float cageLift { get; set; }
+}
+
 public sealed class PresentationFile
 {
     public const string FileName = "presentation.json";
@@ -154,6 +163,7 @@ public sealed class PresentationFile
     /// <summary>The stacking of the dialogs' contents.</summary>
     public required ColumnStackRecord dialogStack { get; set; }
     public required FocusRingRecord focusRing { get; set; }
+    public required StartSequenceRecord startSequence { get; set; }
 
     /// <summary>Times must be above 0 and counts at least 1, or an animation would divide by zero or show nothing.</summary>
     public void Validate()
@@ -190,6 +200,9 @@ public sealed class PresentationFile
         Positive(f, "cageIdle.wriggleSeconds", cageIdle.wriggleSeconds);
         Positive(f, "startBreath.seconds", startBreath.seconds);
         Positive(f, "focusRing.width", focusRing.width);
+        Positive(f, "startSequence.openDelay", startSequence.openDelay);
+        Positive(f, "startSequence.tweenSeconds", startSequence.tweenSeconds);
+        Positive(f, "startSequence.cageOpenSeconds", startSequence.cageOpenSeconds);
     }
 
     private static void Positive(string file, string entry, float v)

@@ -75,10 +75,18 @@ public sealed class StoreRecord
     public required int[] inappSupplyItemNumber { get; set; }
 }
 
-/// <summary>The desktop's rewarded video: how long it plays before the reward.</summary>
+/// <summary>The desktop's rewarded video: how long it plays before the reward, and how many may be watched in a time window.</summary>
 public sealed class RewardVideoRecord
 {
     public required float seconds { get; set; }
+    public required int viewsPerWindow { get; set; }
+    public required float windowHours { get; set; }
+}
+
+/// <summary>The rating prompt: the game's own store page.</summary>
+public sealed class ReviewRecord
+{
+    public required string storePage { get; set; }
 }
 
 public sealed class ToastRecord
@@ -98,6 +106,7 @@ public sealed class ServicesFile
     public required ToastRecord toast { get; set; }
     public required BannerRecord banner { get; set; }
     public required RewardVideoRecord rewardVideo { get; set; }
+    public required ReviewRecord review { get; set; }
     public required StoreRecord store { get; set; }
     public required PromotionRecord promotion { get; set; }
 
@@ -124,6 +133,9 @@ public sealed class ServicesFile
         for (int i = 0; i < 4; i++)
             if (store.inappSupplyItemNumber[i] < 1) throw new ContentException(f, $"store.inappSupplyItemNumber[{i}]", "must be at least 1");
         if (rewardVideo.seconds <= 0) throw new ContentException(f, "rewardVideo.seconds", "must be above 0");
+        if (rewardVideo.viewsPerWindow < 1) throw new ContentException(f, "rewardVideo.viewsPerWindow", "must be at least 1");
+        if (rewardVideo.windowHours <= 0) throw new ContentException(f, "rewardVideo.windowHours", "must be above 0");
+        if (!Engine.Services.AddressRules.IsWebAddress(review.storePage)) throw new ContentException(f, "review.storePage", "must be an http or https address");
         if (banner.tipSeconds <= 0) throw new ContentException(f, "banner.tipSeconds", "must be above 0");
         if (promotion.apps.Length != 4) throw new ContentException(f, "promotion.apps", $"has {promotion.apps.Length} apps; the depot shows 4");
         for (int i = 0; i < promotion.apps.Length; i++)

@@ -115,6 +115,25 @@ public sealed class CardManager : Component
         SetCardText();
     }
 
+    // each card's name and level mark in the language it was last made for
+    private string?[] titlePrefix = [];
+    private int[] titlePrefixLang = [];
+
+    private string TitlePrefix(int card, CardProperty p, int lang)
+    {
+        if (card >= titlePrefix.Length)
+        {
+            Array.Resize(ref titlePrefix, cardList.Length);
+            Array.Resize(ref titlePrefixLang, cardList.Length);
+        }
+        if (titlePrefix[card] is not { } prefix || titlePrefixLang[card] != lang)
+        {
+            titlePrefix[card] = prefix = p.Name(lang) + "\nLv.";
+            titlePrefixLang[card] = lang;
+        }
+        return prefix;
+    }
+
     private void SetCardText()
     {
         int lang = SaveAndLoad.languageNum;
@@ -122,10 +141,11 @@ public sealed class CardManager : Component
         {
             var p = cardProperty[i];
             var entry = cardList[i];
-            string title = i <= CardAbilities.LastLevelledCard ? p.Name(lang) + "\nLv." + (p.currentCardLevel + 1) : p.Name(lang);
             if (entry.cardTitleText is { } t)
             {
-                if (t.Text != title) t.Text = title;
+                // the level is set as a number: the text is made only when it is shown, and only on a change
+                if (i <= CardAbilities.LastLevelledCard) t.SetNumber(TitlePrefix(i, p, lang), p.currentCardLevel + 1);
+                else t.Text = p.Name(lang);
                 if (lang == 3) t.Font = arialFont;
             }
             if (entry.cardExplanationText is { } e)
@@ -142,6 +162,16 @@ public sealed class CardManager : Component
         number >= 0 && number < cardProperty.Length
         && cardProperty[number].currentCardLevel < cardProperty[number].maxCardLevel
         && !(choicesPending && number == CardAbilities.MotherMaggotCard);
+
+    private static string[] buttonNames = [];
+
+    /// <summary>The object name of card <paramref name="number"/>'s button on the panel, made once per card.</summary>
+    public static string CardButtonName(int number)
+    {
+        if (number < 0) return "Card" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (number >= buttonNames.Length) Array.Resize(ref buttonNames, number + 1);
+        return buttonNames[number] ??= "Card" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     private static int NumberOf(GameObject card) => card.GetComponent<CardInfo>()?.cardNumber ?? -1;
 
@@ -197,7 +227,9 @@ public sealed class CardManager : Component
             if (j < shown) tempCardArray[j].SetActive(true);
         }
         for (int j = shown - 1; j >= 0; j--) tempCardArray[j].SetAsFirstSibling();
-        StartRoutine(InstantlyInactiveButton(), nameof(InstantlyInactiveButton));
+        var pause = TakeRoutine<InstantlyInactiveButton>();
+        pause.Cards = this;
+        StartRoutine(pause, nameof(InstantlyInactiveButton));
     }
 
     /// <summary>No card left to offer: the level is paid in gold and no panel opens.</summary>
@@ -217,17 +249,31 @@ public sealed class CardManager : Component
             if (cardButton[i] is { } b) b.Interactable = interactable;
     }
 
-    private IEnumerator<Wait> InstantlyInactiveButton()
+    /// <summary>The card buttons take no taps for the first 0.3 s of real time.</summary>
+    private sealed class InstantlyInactiveButton : ReusableRoutine
     {
-        SetButtons(false);
-        yield return Wait.Realtime(0.3f);
-        SetButtons(true);
+        public CardManager Cards = null!;
+
+        protected override bool Next(out Wait wait)
+        {
+            wait = Wait.Realtime(0.3f);
+            if (Step == 0)
+            {
+                Cards.SetButtons(false);
+                Step = 1;
+                return true;
+            }
+            Cards.SetButtons(true);
+            return false;
+        }
     }
+
+    private readonly Cards.ShuffleRandom shuffleRandom = new();
 
     /// <summary>Shuffles in place with a generator seeded from the game's random source; returns the same array.</summary>
     public T[] ShuffleArray<T>(T[] array)
     {
-        var rng = new Random(World.Random.Range(0, 1000));
+        var rng = shuffleRandom.Reseed(World.Random.Range(0, 1000));
         for (int i = 0; i < array.Length - 1; i++)
         {
             int j = rng.Next(i, array.Length);
@@ -250,12 +296,31 @@ public sealed class CardManager : Component
             cardDestroyedObject[i]?.SetActive(true);
         }
         ApplyCardAbility(num);
-        StartRoutine(ReturnOriginalCardSetting(), nameof(ReturnOriginalCardSetting));
+        var back = TakeRoutine<ReturnOriginalCardSetting>();
+        back.Cards = this;
+        StartRoutine(back, nameof(ReturnOriginalCardSetting));
     }
 
-    private IEnumerator<Wait> ReturnOriginalCardSetting()
+    /// <summary>1.5 s of real time after a pick, the panel closes and the cards go back; a deferred choice opens next.</summary>
+    private sealed class ReturnOriginalCardSetting : ReusableRoutine
     {
-        yield return Wait.Realtime(1.5f);
+        public CardManager Cards = null!;
+
+        protected override bool Next(out Wait wait)
+        {
+            wait = Wait.Realtime(1.5f);
+            if (Step == 0)
+            {
+                Step = 1;
+                return true;
+            }
+            Cards.ReturnCards();
+            return false;
+        }
+    }
+
+    private void ReturnCards()
+    {
         SetButtons(true);
         if (gridlayoutGroup is not null) gridlayoutGroup.Enabled = true;
         for (int i = 0; i < cardList.Length; i++) cardList[i].cardObject?.SetActive(false);

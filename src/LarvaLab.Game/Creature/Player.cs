@@ -65,7 +65,12 @@ public sealed class Player : Component
     /// <summary>Applies one eaten object to the run: health, experience, gold, then the displays.</summary>
     public void Eat(Edible edible)
     {
-        if (!edible.notEatable) StartRoutine(EatingMotion(), nameof(EatingMotion));
+        if (!edible.notEatable)
+        {
+            var motion = TakeRoutine<EatingMotion>();
+            motion.Player = this;
+            StartRoutine(motion, nameof(EatingMotion));
+        }
         var gm = gameManager;
         if (gm is null) return;
         gm.currentHealth += edible.recoverHealthAmount * (1f + gm.increaseAdditionalHp) * (1f + gm.multipleIncreaseAdditionalHp);
@@ -124,7 +129,10 @@ public sealed class Player : Component
                 enemy.shadow?.SetActive(false);
                 if (!enemy.isEatten)
                 {
-                    StartRoutine(EattenAnimation(enemy, enemy), nameof(EattenAnimation));
+                    var pull = TakeRoutine<EattenAnimation>();
+                    pull.Player = this;
+                    pull.Enemy = enemy;
+                    StartRoutine(pull, nameof(EattenAnimation));
                     enemy.StopAllRoutines();
                 }
                 enemy.isEatten = true;
@@ -141,54 +149,94 @@ public sealed class Player : Component
     }
 
     /// <summary>Pulls a bitten enemy into the mouth in about a quarter of a second, then eats it.</summary>
-    private IEnumerator<Wait> EattenAnimation(Enemy enemy, Edible edible)
+    private sealed class EattenAnimation : ReusableRoutine
     {
-        var target = enemy.GameObject;
-        // a pooled enemy may be taken back and used again meanwhile: then it is no longer this one
-        int life = target.Life;
-        if (gameManager is not null && GameManager.playerMoveSpeed != gameManager.moveSpeed)
+        public Player Player = null!;
+        public Enemy Enemy = null!;
+        private GameObject target = null!;
+        private int life;
+        private float timer;
+        private Vector3 start;
+        private const float Speed = 4f;
+
+        protected override bool Next(out Wait wait)
         {
-            // the world is rushing past: no time for the pull
-            Eat(edible);
-            if (!target.Destroyed && target.Life == life) World.Destroy(target);
-            yield break;
-        }
-        Sound?.EatMeatSound();
-        float timer = 0f;
-        const float speed = 4f;
-        var start = target.Position;
-        while (timer < 1f)
-        {
-            float dt = World.Time.DeltaTime;
-            if (!target.Destroyed && target.Life == life)
+            wait = Wait.Frame;
+            var pl = Player;
+            if (Step == 0)
             {
-                target.LocalRotation += 1800f * dt;
-                target.LocalScale -= new Vector2(4f * dt, 4f * dt);
-                target.Position = Vector3.Lerp(start, GameObject.Position, Math.Clamp(timer, 0f, 1f));
+                target = Enemy.GameObject;
+                // a pooled enemy may be taken back and used again meanwhile: then it is no longer this one
+                life = target.Life;
+                if (pl.gameManager is not null && GameManager.playerMoveSpeed != pl.gameManager.moveSpeed)
+                {
+                    // the world is rushing past: no time for the pull
+                    pl.Eat(Enemy);
+                    if (!target.Destroyed && target.Life == life) pl.World.Destroy(target);
+                    return Done();
+                }
+                Sound?.EatMeatSound();
+                timer = 0f;
+                start = target.Position;
+                Step = 1;
             }
-            timer += dt * speed;
-            yield return Wait.Frame;
+            if (Step == 1)
+            {
+                if (timer < 1f)
+                {
+                    float dt = pl.World.Time.DeltaTime;
+                    if (!target.Destroyed && target.Life == life)
+                    {
+                        target.LocalRotation += 1800f * dt;
+                        target.LocalScale -= new Vector2(4f * dt, 4f * dt);
+                        target.Position = Vector3.Lerp(start, pl.GameObject.Position, Math.Clamp(timer, 0f, 1f));
+                    }
+                    timer += dt * Speed;
+                    return true;
+                }
+                Step = 2;
+                return true;
+            }
+            pl.Eat(Enemy);
+            if (!target.Destroyed && target.Life == life) pl.World.Destroy(target);
+            return Done();
         }
-        yield return Wait.Frame;
-        Eat(edible);
-        if (!target.Destroyed && target.Life == life) World.Destroy(target);
+
+        private bool Done()
+        {
+            Enemy = null!;
+            target = null!;
+            return false;
+        }
     }
 
     /// <summary>Shows the eating face for 0.3 s; eating again meanwhile lengthens it.</summary>
-    private IEnumerator<Wait> EatingMotion()
+    private sealed class EatingMotion : ReusableRoutine
     {
-        eatMotionTime = 0f;
-        if (eattingState) yield break;
-        eattingState = true;
-        if (faceSR is not null) faceSR.Sprite = face_eat;
-        while (eatMotionTime < 0.3f)
+        public Player Player = null!;
+
+        protected override bool Next(out Wait wait)
         {
-            eatMotionTime += 0.1f;
-            yield return Wait.Seconds(0.1f);
+            var pl = Player;
+            wait = Wait.Seconds(0.1f);
+            if (Step == 0)
+            {
+                pl.eatMotionTime = 0f;
+                if (pl.eattingState) return false;
+                pl.eattingState = true;
+                if (pl.faceSR is not null) pl.faceSR.Sprite = pl.face_eat;
+                Step = 1;
+            }
+            if (pl.eatMotionTime < 0.3f)
+            {
+                pl.eatMotionTime += 0.1f;
+                return true;
+            }
+            pl.eattingState = false;
+            if (pl.faceSR is not null) pl.faceSR.Sprite = pl.face_idle;
+            pl.eatMotionTime = 0f;
+            return false;
         }
-        eattingState = false;
-        if (faceSR is not null) faceSR.Sprite = face_idle;
-        eatMotionTime = 0f;
     }
 
     // ------------------------------------------------------------------ shot routines
@@ -199,66 +247,107 @@ public sealed class Player : Component
     public void StartShootHedgehogProjectile(int number)
     {
         StopRoutine(hedgehogCor);
-        hedgehogCor = StartRoutine(ShootHedgehogProjectile(number), nameof(ShootHedgehogProjectile));
+        var shoot = TakeRoutine<ShootHedgehogProjectile>();
+        shoot.Player = this;
+        shoot.Number = number;
+        hedgehogCor = StartRoutine(shoot, nameof(ShootHedgehogProjectile));
     }
 
     public void StartShootScarabProjectile(int number)
     {
         StopRoutine(scarabCor);
-        scarabCor = StartRoutine(ShootScarabProjectile(number), nameof(ShootScarabProjectile));
+        var shoot = TakeRoutine<ShootScarabProjectile>();
+        shoot.Player = this;
+        shoot.Number = number;
+        scarabCor = StartRoutine(shoot, nameof(ShootScarabProjectile));
     }
 
     public void StartShootThirdEyeProjectile(float coolTime)
     {
         StopRoutine(thirdEyeCor);
-        thirdEyeCor = StartRoutine(ShootThirdEyeProjectile(coolTime), nameof(ShootThirdEyeProjectile));
+        var shoot = TakeRoutine<ShootThirdEyeProjectile>();
+        shoot.Player = this;
+        shoot.CoolTime = coolTime;
+        thirdEyeCor = StartRoutine(shoot, nameof(ShootThirdEyeProjectile));
     }
 
     private void Shoot(Template? template)
     {
-        if (template is not null) World.Instantiate(template, GameObject.Position);
+        if (template is not null) ObjectPooler.SpawnIn(World, template, GameObject.Position);
     }
 
-    private IEnumerator<Wait> ShootHedgehogProjectile(int number)
+    /// <summary>Every cool time while the run lasts: a volley of spines, unless a blocking state is on.</summary>
+    private sealed class ShootHedgehogProjectile : ReusableRoutine
     {
-        while (!RunOver)
+        public Player Player = null!;
+        public int Number;
+
+        protected override bool Next(out Wait wait)
         {
-            if (!Blocked)
+            var p = Player;
+            wait = Wait.Seconds(p.hedgehogCoolTime);
+            if (p.RunOver) return false;
+            if (!p.Blocked)
             {
                 Sound?.PlayerShootSound();
-                for (int i = 0; i < number; i++) Shoot(hedgehogProjectile);
+                for (int i = 0; i < Number; i++) p.Shoot(p.hedgehogProjectile);
             }
-            yield return Wait.Seconds(hedgehogCoolTime);
+            return true;
         }
     }
 
-    private IEnumerator<Wait> ShootScarabProjectile(int number)
+    /// <summary>Every cool time while the run lasts: scarabs one after another, half a second apart, unless a blocking state is on.</summary>
+    private sealed class ShootScarabProjectile : ReusableRoutine
     {
-        while (!RunOver)
+        public Player Player = null!;
+        public int Number;
+        private int i;
+
+        protected override bool Next(out Wait wait)
         {
-            if (!Blocked)
+            var p = Player;
+            if (Step == 0)
             {
-                Sound?.PlayerShootSound();
-                for (int i = 0; i < number; i++)
+                if (p.RunOver) { wait = default; return false; }
+                if (p.Blocked)
                 {
-                    Shoot(scarabProjectile);
-                    yield return Wait.Seconds(0.5f);
+                    wait = Wait.Seconds(p.scarabCoolTime);
+                    return true;
                 }
+                Sound?.PlayerShootSound();
+                i = 0;
+                Step = 1;
             }
-            yield return Wait.Seconds(scarabCoolTime);
+            if (i < Number)
+            {
+                p.Shoot(p.scarabProjectile);
+                i++;
+                wait = Wait.Seconds(0.5f);
+                return true;
+            }
+            Step = 0;
+            wait = Wait.Seconds(p.scarabCoolTime);
+            return true;
         }
     }
 
-    private IEnumerator<Wait> ShootThirdEyeProjectile(float coolTime)
+    /// <summary>Every cool time while the run lasts: one shot of the third eye, unless a blocking state is on.</summary>
+    private sealed class ShootThirdEyeProjectile : ReusableRoutine
     {
-        while (!RunOver)
+        public Player Player = null!;
+        public float CoolTime;
+
+        protected override bool Next(out Wait wait)
         {
-            if (!Blocked)
+            var p = Player;
+            wait = Wait.Seconds(CoolTime);
+            if (p.RunOver) return false;
+            if (!p.Blocked)
             {
                 Sound?.PlayerShootSound();
-                Shoot(thirdEyeProjectile);
+                p.Shoot(p.thirdEyeProjectile);
             }
-            yield return Wait.Seconds(coolTime);
+            return true;
         }
     }
 }

@@ -76,7 +76,12 @@ public class Enemy : Edible
         SetDirection();
         if (equippedWeapon)
             for (int n = 0; n < shootPos.Length; n++)
-                StartRoutine(Shoot(n), nameof(Shoot));
+            {
+                var shoot = TakeRoutine<Shoot>();
+                shoot.Enemy = this;
+                shoot.ShootPosNum = n;
+                StartRoutine(shoot, nameof(Shoot));
+            }
         World.Destroy(GameObject, LifeTime);
     }
 
@@ -104,7 +109,9 @@ public class Enemy : Edible
                 animator.SetTrigger("Runaway");
                 animator.Speed = MathF.Abs(moveSpeed);
             }
-            StartRoutine(MoveUpDown(), nameof(MoveUpDown));
+            var move = TakeRoutine<MoveUpDown>();
+            move.Enemy = this;
+            StartRoutine(move, nameof(MoveUpDown));
         }
         else
         {
@@ -130,26 +137,38 @@ public class Enemy : Edible
         GameObject.Position = new Vector3(p.X, y, p.Z);
     }
 
-    private IEnumerator<Wait> MoveUpDown()
+    /// <summary>Wanders up or down for a while, re-sorts, rests, and again.</summary>
+    private sealed class MoveUpDown : ReusableRoutine
     {
-        var rng = World.Random;
-        while (true)
+        public Enemy Enemy = null!;
+        private float speed, direction, timer;
+
+        protected override bool Next(out Wait wait)
         {
-            float speed = rng.Range(0.15f, 0.25f);
-            float direction = rng.Value > 0.5f ? 1f : -1f;
-            float timer = 0f;
-            while (timer < rng.Range(1.2f, 1.6f))
+            var e = Enemy;
+            var rng = e.World.Random;
+            if (Step == 0)
             {
-                float dt = World.Time.DeltaTime;
-                float y = GameObject.Position.Y + direction * speed * dt;
-                if (y > MaxY) y = MaxY;
-                else if (y < MinY) y = MinY;
-                SetHeight(y);
-                timer += dt;
-                yield return Wait.Frame;
+                speed = rng.Range(0.15f, 0.25f);
+                direction = rng.Value > 0.5f ? 1f : -1f;
+                timer = 0f;
+                Step = 1;
             }
-            ChangeSortLayerOrder();
-            yield return Wait.Seconds(rng.Range(0.6f, 1.0f));
+            if (timer < rng.Range(1.2f, 1.6f))
+            {
+                float dt = e.World.Time.DeltaTime;
+                float y = e.GameObject.Position.Y + direction * speed * dt;
+                if (y > e.MaxY) y = e.MaxY;
+                else if (y < e.MinY) y = e.MinY;
+                e.SetHeight(y);
+                timer += dt;
+                wait = Wait.Frame;
+                return true;
+            }
+            e.ChangeSortLayerOrder();
+            wait = Wait.Seconds(rng.Range(0.6f, 1.0f));
+            Step = 0;
+            return true;
         }
     }
 
@@ -164,101 +183,152 @@ public class Enemy : Edible
         if (!GameObject.ActiveInHierarchy) return;
         gameManager?.ActiveBleedEffect(GameObject.Position);
         SoundManager.Instance?.EnemyAttackedSound();
-        StartRoutine(DamagedAndKnockback(knockbackAmount, attackingPosition.Y, canContinousAttack), nameof(DamagedAndKnockback));
+        var knock = TakeRoutine<DamagedAndKnockback>();
+        knock.Enemy = this;
+        knock.KnockbackAmount = knockbackAmount;
+        knock.AttackerHeight = attackingPosition.Y;
+        knock.CanContinousAttack = canContinousAttack;
+        StartRoutine(knock, nameof(DamagedAndKnockback));
     }
 
-    private IEnumerator<Wait> DamagedAndKnockback(float knockbackAmount, float attackerHeight, bool canContinousAttack)
+    /// <summary>
+    /// A hit: a second hit while one is being taken only clears the flag unless hits may follow each other;
+    /// the last armour point bursts it; otherwise it flashes, sheds a piece of armour and is pushed away for half a second.
+    /// </summary>
+    private sealed class DamagedAndKnockback : ReusableRoutine
     {
-        if (!canContinousAttack && isAttacked)
-        {
-            isAttacked = false;
-            yield break;
-        }
-        isAttacked = true;
-        if (hp < 2)
-        {
-            ChangeMeat();
-            isAttacked = false;
-            yield break;
-        }
-        StartRoutine(DamagedColorAnimation(), nameof(DamagedColorAnimation));
-        cantShoot = true;
-        foreach (var part in armor)
-        {
-            if (!part.ActiveSelf) continue;
-            part.SetActive(false);
-            break;
-        }
-        hp -= 1;
-        if (hp <= 1 && isRider)
-        {
-            if (shadow is not null) shadow.LocalPosition = RiderShadowOnFoot;
-            animator?.SetTrigger("Idle");
-        }
-        ShowBody(body_damaged);
-        moveSpeed = knockbackAmount;
-        if (animator is not null) animator.Speed = 0f;
+        public Enemy Enemy = null!;
+        public float KnockbackAmount, AttackerHeight;
+        public bool CanContinousAttack;
+        private float push, timer;
 
-        float push = GameObject.Position.Y - attackerHeight;
-        float timer = 0f;
-        while (timer <= 0.5f)
+        protected override bool Next(out Wait wait)
         {
-            float dt = World.Time.DeltaTime;
-            SetHeight(Math.Clamp(GameObject.Position.Y + push * dt, MinY, MaxY));
-            moveSpeed -= knockbackAmount * dt * 2f;
-            timer += dt;
-            yield return Wait.Frame;
+            wait = Wait.Frame;
+            var e = Enemy;
+            if (Step == 0)
+            {
+                if (!CanContinousAttack && e.isAttacked)
+                {
+                    e.isAttacked = false;
+                    return false;
+                }
+                e.isAttacked = true;
+                if (e.hp < 2)
+                {
+                    e.ChangeMeat();
+                    e.isAttacked = false;
+                    return false;
+                }
+                var flash = e.TakeRoutine<DamagedColorAnimation>();
+                flash.Enemy = e;
+                e.StartRoutine(flash, nameof(DamagedColorAnimation));
+                e.cantShoot = true;
+                foreach (var part in e.armor)
+                {
+                    if (!part.ActiveSelf) continue;
+                    part.SetActive(false);
+                    break;
+                }
+                e.hp -= 1;
+                if (e.hp <= 1 && e.isRider)
+                {
+                    if (e.shadow is not null) e.shadow.LocalPosition = RiderShadowOnFoot;
+                    e.animator?.SetTrigger("Idle");
+                }
+                e.ShowBody(e.body_damaged);
+                e.moveSpeed = KnockbackAmount;
+                if (e.animator is not null) e.animator.Speed = 0f;
+                push = e.GameObject.Position.Y - AttackerHeight;
+                timer = 0f;
+                Step = 1;
+            }
+            if (timer <= 0.5f)
+            {
+                float dt = e.World.Time.DeltaTime;
+                e.SetHeight(Math.Clamp(e.GameObject.Position.Y + push * dt, e.MinY, e.MaxY));
+                e.moveSpeed -= KnockbackAmount * dt * 2f;
+                timer += dt;
+                return true;
+            }
+            e.ChangeSortLayerOrder();
+            if (e.animator is not null) e.animator.Speed = MathF.Abs(e.moveSpeed);
+            e.SetDirection();
+            e.cantShoot = false;
+            e.isAttacked = false;
+            return false;
         }
-        ChangeSortLayerOrder();
-        if (animator is not null) animator.Speed = MathF.Abs(moveSpeed);
-        SetDirection();
-        cantShoot = false;
-        isAttacked = false;
     }
 
-    private IEnumerator<Wait> DamagedColorAnimation()
+    /// <summary>The body flashes green and fades back to its own colour in a fifth of a second.</summary>
+    private sealed class DamagedColorAnimation : ReusableRoutine
     {
-        float t = 0f;
-        while (t <= 1f)
+        public Enemy Enemy = null!;
+        private float t;
+
+        protected override bool Next(out Wait wait)
         {
-            float c = Math.Clamp(t, 0f, 1f);
-            if (bodySpriteR is not null) bodySpriteR.Tint = new Color4(c, 1f, c, 1f);
-            t += World.Time.DeltaTime * 5f;
-            yield return Wait.Frame;
+            wait = Wait.Frame;
+            var sr = Enemy.bodySpriteR;
+            if (Step == 0)
+            {
+                t = 0f;
+                Step = 1;
+            }
+            if (t <= 1f)
+            {
+                float c = Math.Clamp(t, 0f, 1f);
+                if (sr is not null) sr.Tint = new Color4(c, 1f, c, 1f);
+                t += Enemy.World.Time.DeltaTime * 5f;
+                return true;
+            }
+            if (sr is not null) sr.Tint = Color4.White;
+            return false;
         }
-        if (bodySpriteR is not null) bodySpriteR.Tint = Color4.White;
     }
 
-    private IEnumerator<Wait> Shoot(int shootPosNum)
+    /// <summary>Shoots from one gun point after a first pause, single or guided shots or a spread of three, until it may not.</summary>
+    private sealed class Shoot : ReusableRoutine
     {
-        float delay = projectileShootDelay;
-        yield return Wait.Seconds(World.Random.Range(0.3f * delay, 0.5f * delay));
-        while (true)
+        public Enemy Enemy = null!;
+        public int ShootPosNum;
+        private float delay;
+
+        protected override bool Next(out Wait wait)
         {
-            switch (projectileNum)
+            var e = Enemy;
+            wait = Wait.Frame;
+            if (Step == 0)
+            {
+                delay = e.projectileShootDelay;
+                wait = Wait.Seconds(e.World.Random.Range(0.3f * delay, 0.5f * delay));
+                Step = 1;
+                return true;
+            }
+            switch (e.projectileNum)
             {
                 case 0:
                 case 1:
-                    if (StopShooting) yield break;
+                    if (e.StopShooting) return false;
                     var pool = ObjectPooler.current;
-                    var shot = projectileNum == 0 ? pool?.GetPooledProjectile0() : pool?.GetPooledProjectile1();
-                    if (shot is not null) Fire(shot, shootPosNum, guided: true, rotation: 0f);
-                    if (projectileNum == 0) SoundManager.Instance?.PistolSound();
+                    var shot = e.projectileNum == 0 ? pool?.GetPooledProjectile0() : pool?.GetPooledProjectile1();
+                    if (shot is not null) e.Fire(shot, ShootPosNum, guided: true, rotation: 0f);
+                    if (e.projectileNum == 0) SoundManager.Instance?.PistolSound();
                     else SoundManager.Instance?.LauncherSound();
-                    yield return Wait.Seconds(World.Random.Range(0.6f * delay, 1.4f * delay));
-                    break;
+                    wait = Wait.Seconds(e.World.Random.Range(0.6f * delay, 1.4f * delay));
+                    return true;
                 case 2:
-                    if (StopShooting) yield break;
+                    if (e.StopShooting) return false;
                     for (int i = 0; i < 3; i++)
                     {
                         var spread = ObjectPooler.current?.GetPooledProjectile0();
-                        if (spread is not null) Fire(spread, shootPosNum, guided: false, rotation: 160f + 20f * i);
+                        if (spread is not null) e.Fire(spread, ShootPosNum, guided: false, rotation: 160f + 20f * i);
                     }
                     SoundManager.Instance?.PistolSound();
-                    yield return Wait.Seconds(delay);
-                    break;
+                    wait = Wait.Seconds(delay);
+                    return true;
                 default:
-                    yield break;
+                    return false;
             }
         }
     }

@@ -25,8 +25,6 @@ public sealed class Hazard : Component
 
     private GameManager? gameManager;
 
-
-
     protected override void OnCreate() => gameManager = GameManager.Of(World);
 
     protected override void OnFirstRun()
@@ -34,13 +32,18 @@ public sealed class Hazard : Component
         InitSortLayerOrder();
         SetAbilityByDistance();
         leftMoveSpeed = World.Random.Range(leftMoveSpeed * 0.8f, leftMoveSpeed * 1.2f);
-        if (upDownMovement) StartRoutine(MoveUpDown(), nameof(MoveUpDown));
+        if (upDownMovement)
+        {
+            var move = TakeRoutine<MoveUpDown>();
+            move.Hazard = this;
+            StartRoutine(move, nameof(MoveUpDown));
+        }
     }
 
     private void SetAbilityByDistance() => damage = GameManager.ScaleByDistance(damage, gameManager);
 
     /// <summary>Records the authored sorting orders and sorts the parts by height, as edible objects do.</summary>
-    public void InitSortLayerOrder() => HeightOrder.Init(GameObject, out spriteRenderers, out originalSortLayer);
+    public void InitSortLayerOrder() => HeightOrder.Init(GameObject, ref spriteRenderers, ref originalSortLayer);
 
     public void ChangeSortLayerOrder() => HeightOrder.Apply(GameObject, spriteRenderers, originalSortLayer);
 
@@ -52,25 +55,34 @@ public sealed class Hazard : Component
     }
 
     /// <summary>Bounces between the band's limits; at a limit it re-sorts, turns and moves on in the same frame.</summary>
-    private IEnumerator<Wait> MoveUpDown()
+    private sealed class MoveUpDown : ReusableRoutine
     {
-        bool up = World.Random.Value < 0.5f;
-        while (true)
+        public Hazard Hazard = null!;
+        private bool up;
+
+        protected override bool Next(out Wait wait)
         {
-            float top = gameManager?.maxY ?? float.PositiveInfinity;
-            float bottom = gameManager?.minY ?? float.NegativeInfinity;
-            if (!CanMove(up, top, bottom))
+            wait = Wait.Frame;
+            var z = Hazard;
+            if (Step == 0)
             {
-                ChangeSortLayerOrder();
+                up = z.World.Random.Value < 0.5f;
+                Step = 1;
+            }
+            float top = z.gameManager?.maxY ?? float.PositiveInfinity;
+            float bottom = z.gameManager?.minY ?? float.NegativeInfinity;
+            if (!z.CanMove(up, top, bottom))
+            {
+                z.ChangeSortLayerOrder();
                 up = !up;
             }
-            if (CanMove(up, top, bottom))
+            if (z.CanMove(up, top, bottom))
             {
-                float dy = (up ? upDownSpeed : -upDownSpeed) * World.Time.DeltaTime;
-                var p = GameObject.Position;
-                GameObject.Position = new Vector3(p.X, p.Y + dy, p.Z);
+                float dy = (up ? z.upDownSpeed : -z.upDownSpeed) * z.World.Time.DeltaTime;
+                var p = z.GameObject.Position;
+                z.GameObject.Position = new Vector3(p.X, p.Y + dy, p.Z);
             }
-            yield return Wait.Frame;
+            return true;
         }
     }
 

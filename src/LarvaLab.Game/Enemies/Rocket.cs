@@ -29,38 +29,58 @@ public sealed class Rocket : Edible
     {
         InitSortLayerOrder();
         SetAbilityByDistance();
-        StartRoutine(WaitAndDash(), nameof(WaitAndDash));
+        var run = TakeRoutine<WaitAndDash>();
+        run.Rocket = this;
+        StartRoutine(run, nameof(WaitAndDash));
     }
 
     private void SetAbilityByDistance() => explosionDamage = GameManager.ScaleByDistance(explosionDamage, gameManager);
 
-    private IEnumerator<Wait> WaitAndDash()
+    /// <summary>Rolls in to its waiting place, shakes there while a warning flash quickens, then dashes.</summary>
+    private sealed class WaitAndDash : ReusableRoutine
     {
-        float timer = 0f;
-        // roll in with the template's own speed
-        while (GameObject.Position.X > waitXPos) yield return Wait.Frame;
-        if (gameManager is { boostState: true })
+        public Rocket Rocket = null!;
+        private float timer;
+
+        protected override bool Next(out Wait wait)
         {
-            moveSpeed = -dashSpeed;
-            yield break;
-        }
-        while (timer < waitTime)
-        {
-            // paused: the shake and the timer stand still
-            if (World.Time.TimeScale != 0f)
+            wait = Wait.Frame;
+            var r = Rocket;
+            if (Step == 0)
             {
-                moveSpeed = GameManager.playerMoveSpeed;
-                float shake = shakeAmount * MathF.Sin((float)(World.Time.Time * shakeSpeed));
-                var p = GameObject.Position;
-                GameObject.Position = new Vector3(p.X + shake, p.Y, p.Z);
-                timer += World.Time.DeltaTime;
-                Flash(timer / waitTime);
+                timer = 0f;
+                Step = 1;
             }
-            yield return Wait.Frame;
+            if (Step == 1)
+            {
+                // roll in with the template's own speed
+                if (r.GameObject.Position.X > r.waitXPos) return true;
+                if (r.gameManager is { boostState: true })
+                {
+                    r.moveSpeed = -r.dashSpeed;
+                    return false;
+                }
+                Step = 2;
+            }
+            if (timer < r.waitTime)
+            {
+                // paused: the shake and the timer stand still
+                if (r.World.Time.TimeScale != 0f)
+                {
+                    r.moveSpeed = GameManager.playerMoveSpeed;
+                    float shake = r.shakeAmount * MathF.Sin((float)(r.World.Time.Time * r.shakeSpeed));
+                    var p = r.GameObject.Position;
+                    r.GameObject.Position = new Vector3(p.X + shake, p.Y, p.Z);
+                    timer += r.World.Time.DeltaTime;
+                    r.Flash(timer / r.waitTime);
+                }
+                return true;
+            }
+            r.Flash(-1f);
+            SoundManager.Instance?.RocketStartSound();
+            r.moveSpeed = -r.dashSpeed;
+            return false;
         }
-        Flash(-1f);
-        SoundManager.Instance?.RocketStartSound();
-        moveSpeed = -dashSpeed;
     }
 
     /// <summary>A warning flash that quickens while the rocket waits; a negative progress ends it.</summary>

@@ -25,7 +25,9 @@ public sealed class Tank : Edible
         InitSortLayerOrder();
         moveSpeed = World.Random.Range(moveSpeed * 0.8f, moveSpeed * 1.2f);
         SetAbilityByDistance();
-        StartRoutine(Shoot(), nameof(Shoot));
+        var shoot = TakeRoutine<Shoot>();
+        shoot.Tank = this;
+        StartRoutine(shoot, nameof(Shoot));
     }
 
     private void SetAbilityByDistance()
@@ -35,19 +37,23 @@ public sealed class Tank : Edible
     }
 
     /// <summary>The first missile leaves at once, then one every delay until the run is over.</summary>
-    private IEnumerator<Wait> Shoot()
+    private sealed class Shoot : ReusableRoutine
     {
-        while (true)
+        public Tank Tank = null!;
+
+        protected override bool Next(out Wait wait)
         {
-            if (gameManager is { gameOver: true }) yield break;
-            if (missile is not null)
+            var t = Tank;
+            wait = Wait.Seconds(t.projectileShootDelay);
+            if (t.gameManager is { gameOver: true }) return false;
+            if (t.missile is not null)
             {
-                var shot = ObjectPooler.SpawnIn(World, missile, (shootPos ?? GameObject).Position);
+                var shot = ObjectPooler.SpawnIn(t.World, t.missile, (t.shootPos ?? t.GameObject).Position);
                 shot.LocalRotation = 0f;
                 var m = shot.GetComponent<TankMissile>();
-                if (m is not null) m.damage = damage;
+                if (m is not null) m.damage = t.damage;
             }
-            yield return Wait.Seconds(projectileShootDelay);
+            return true;
         }
     }
 

@@ -60,9 +60,11 @@ public sealed class AdFrame : Component
 
     /// <summary>
     /// Plays a rewarded video; <paramref name="onReward"/> runs on the game thread once the whole video has played,
-    /// and never when it is closed early or cannot play (no overlay in this scene, or one playing already).
+    /// and never when it is closed early or cannot play (no overlay in this scene, one playing already, or the
+    /// day's videos used up). <paramref name="onClosedEarly"/> runs when the player closes it before its end;
+    /// when it cannot play the answer is false and neither runs.
     /// </summary>
-    public bool ShowRewardedVideo(Action? onReward)
+    public bool ShowRewardedVideo(Action? onReward, Action? onClosedEarly = null)
     {
         Request("Reward");
         var video = RewardVideo.Of(World);
@@ -71,7 +73,7 @@ public sealed class AdFrame : Component
             World.Log.Warn("a rewarded video was asked for where none can play; no reward");
             return false;
         }
-        return video.Play(onReward);
+        return video.Play(onReward, onClosedEarly);
     }
 
     public void OpenTreasure()

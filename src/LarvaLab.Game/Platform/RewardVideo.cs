@@ -1,6 +1,7 @@
 using System.Globalization;
 using LarvaLab.Engine.Scenes;
 using LarvaLab.Engine.Timing;
+using LarvaLab.Engine.Services;
 using LarvaLab.Engine.Ui;
 
 namespace LarvaLab.Game.Platform;
@@ -17,8 +18,14 @@ public sealed class RewardVideo : Component
     /// <summary>The countdown's text with "{0}" for the whole seconds left, in the player's language.</summary>
     public string countdownFormat = "{0}";
     public float seconds = 5f;
+    /// <summary>Videos that may be watched to the end within <see cref="windowHours"/>; past them the advert-limit notice shows instead.</summary>
+    public int viewsPerWindow = 20;
+    public float windowHours = 24f;
 
-    private Action? _onReward;
+    /// <summary>Store key of the times of the videos watched to the end, oldest first.</summary>
+    public const string ViewsKey = "rewardVideoViews";
+
+    private Action? _onReward, _onClosedEarly;
     private Routine? _playing;
 
     public bool IsPlaying => _playing is not null;
@@ -27,11 +34,22 @@ public sealed class RewardVideo : Component
     public int Completed { get; private set; }
     public int ClosedEarly { get; private set; }
 
-    /// <summary>Plays the video; false when one is playing already (nothing is started, nothing will be given).</summary>
-    public bool Play(Action? onReward)
+    /// <summary>
+    /// Plays the video; false when one is playing already or the day's videos are used up (then the advert-limit
+    /// notice opens): nothing is started and neither action will run. <paramref name="onClosedEarly"/> runs when
+    /// the player closes the video before its end.
+    /// </summary>
+    public bool Play(Action? onReward, Action? onClosedEarly = null)
     {
         if (_playing is not null) return false;
+        if (ViewsInWindow() >= viewsPerWindow)
+        {
+            World.Log.Info("rewarded video refused: " + viewsPerWindow.ToString(CultureInfo.InvariantCulture) + " views in the last hours");
+            Game.Run.GameManager.Of(World)?.OpenAdsErrorPanel();
+            return false;
+        }
         _onReward = onReward;
+        _onClosedEarly = onClosedEarly;
         panel?.SetActive(true);
         _playing = StartRoutine(Run(), nameof(Run));
         return true;
@@ -49,7 +67,37 @@ public sealed class RewardVideo : Component
         var reward = _onReward;
         Finish();
         Completed++;
+        CountView();
         reward?.Invoke();
+    }
+
+    /// <summary>Videos watched to the end within the window before now; a time ahead of the clock still counts.</summary>
+    public int ViewsInWindow()
+    {
+        var since = World.Services.Clock.Now.AddHours(-windowHours);
+        int n = 0;
+        foreach (long ticks in StoredViews())
+            if (new DateTime(ticks) > since) n++;
+        return n;
+    }
+
+    private void CountView()
+    {
+        var since = World.Services.Clock.Now.AddHours(-windowHours);
+        var kept = new List<string>();
+        foreach (long ticks in StoredViews())
+            if (new DateTime(ticks) > since) kept.Add(ticks.ToString(CultureInfo.InvariantCulture));
+        kept.Add(World.Services.Clock.Now.Ticks.ToString(CultureInfo.InvariantCulture));
+        World.Services.Store.SetString(ViewsKey, string.Join(",", kept));
+    }
+
+    /// <summary>The stored view times; an entry that does not read as a time is skipped.</summary>
+    private List<long> StoredViews()
+    {
+        var views = new List<long>();
+        foreach (var part in World.Services.Store.GetString(ViewsKey, "").Split(',', StringSplitOptions.RemoveEmptyEntries))
+            if (long.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out long t) && t <= DateTime.MaxValue.Ticks) views.Add(t);
+        return views;
     }
 
     private void Show(float elapsed)
@@ -64,14 +112,17 @@ public sealed class RewardVideo : Component
     {
         if (_playing is null) return;
         StopRoutine(_playing);
+        var closed = _onClosedEarly;
         Finish();
         ClosedEarly++;
+        closed?.Invoke();
     }
 
     private void Finish()
     {
         _playing = null;
         _onReward = null;
+        _onClosedEarly = null;
         panel?.SetActive(false);
     }
 

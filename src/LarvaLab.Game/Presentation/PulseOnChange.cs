@@ -9,22 +9,22 @@ public sealed class PulseOnChange : Component
     public float size = 0.18f;
     public float duration = 0.22f;
     private Label? _label;
-    private string _last = "";
+    private int _lastVersion;
     private float _t = -1f;
 
     protected override void OnCreate()
     {
         _label = GetComponent<Label>();
-        _last = _label?.Text ?? "";
+        _lastVersion = _label?.TextVersion ?? 0;
     }
 
     protected override void OnFrame()
     {
         if (_label is null) return;
-        if (_label.Text != _last)
+        if (_label.TextVersion != _lastVersion)
         {
             _t = 0f;
-            _last = _label.Text;
+            _lastVersion = _label.TextVersion;
         }
         if (_t < 0f) return;
         _t += World.Time.UnscaledDeltaTime;

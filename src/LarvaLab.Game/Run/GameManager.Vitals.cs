@@ -124,7 +124,7 @@ public sealed partial class GameManager
         if (levelText is not null && level != lastShownLevel)
         {
             lastShownLevel = level;
-            levelText.Text = "Lv." + (level + 1).ToString(Inv);
+            levelText.SetNumber("Lv.", level + 1);
         }
     }
 
@@ -150,14 +150,9 @@ public sealed partial class GameManager
         }
         if (healthText is not null)
         {
-            // rebuild the text only when a shown number changes
+            // the label makes its text only when a shown number changes
             float shownHealth = MathF.Round(currentHealth, MidpointRounding.AwayFromZero), shownMax = MathF.Round(maxHealth, MidpointRounding.AwayFromZero);
-            if (shownHealth != lastShownHealth || shownMax != lastShownMax || healthText.Text.Length == 0)
-            {
-                lastShownHealth = shownHealth;
-                lastShownMax = shownMax;
-                healthText.Text = currentHealth.ToString("0", Inv) + "/" + maxHealth.ToString("0", Inv);
-            }
+            healthText.SetNumbers("", (long)shownHealth, "/", (long)shownMax);
         }
         if (healthBar is not null)
         {
@@ -169,20 +164,16 @@ public sealed partial class GameManager
 
     public void SetGoldText()
     {
-        if (goldText is not null) goldText.Text = MathF.Floor((float)Record.currentGold).ToString("0", Inv);
+        goldText?.SetNumber("", (long)MathF.Floor((float)Record.currentGold));
     }
 
     public void SetDistanceText()
     {
         if (distanceText is null) return;
-        float shown = MathF.Round(distance, MidpointRounding.AwayFromZero);
-        if (shown == lastShownDistance && distanceText.Text.Length > 0) return;
-        lastShownDistance = shown;
-        distanceText.Text = distance.ToString("0", Inv) + "m";
+        distanceText.SetNumber("", (long)MathF.Round(distance, MidpointRounding.AwayFromZero), "m");
     }
 
     private int lastShownLevel = -1;
-    private float lastShownHealth = float.NaN, lastShownMax = float.NaN, lastShownDistance = float.NaN;
 
     private IEnumerator<Wait> ShakeCamera()
     {

@@ -44,7 +44,8 @@ public sealed class StartAnimation : Component
         jailTween?.PlayReverse();
         healthTween?.PlayForward();
         puffTween?.PlayForward();
-        jail?.SetActive(false);
+        // a cage with its own opening goes when that is done
+        if (jailTween is null) jail?.SetActive(false);
         Invoke(nameof(ActivateStartTrigger), 1f);
     }
 

@@ -39,11 +39,7 @@ internal static class LeaderboardScreen
     }
 
     /// <summary>The lobby's leaderboard button; its text is the "rank" label of the fixed labels.</summary>
-    public static Button BuildButton(UiKit ui, GameObject lobby)
-    {
-        var world = ui.World;
-        return ui.TextButton(lobby, "RankButton", ui.T("rank"), new Place(-580, 40, 300, 100).From(TopRight, TopRight),
-            () => world.FindIncludingInactive("LeaderboardPanel")?.GetComponent<LeaderboardView>()?.OnLeaderboardButton(),
-            UiPalette.Teal, UiPalette.TealInk, 48);
-    }
+    public static Button BuildButton(UiKit ui, GameObject lobby, Run.GameManager gm) =>
+        ui.TextButton(lobby, "RankButton", ui.T("rank"), new Place(-580, 40, 300, 100).From(TopRight, TopRight),
+            gm.PostRank, UiPalette.Teal, UiPalette.TealInk, 48);
 }

@@ -36,7 +36,7 @@ internal static class LobbyScreen
         var cage = ui.World.FindIncludingInactive("JailLarva");
         if (cage is not null) RecordCopy.Of(look.cageIdle).Onto(cage.AddComponent<CageIdle>());
         BuildItemCounts(ui, lobby, gm);
-        LeaderboardScreen.BuildButton(ui, lobby);
+        LeaderboardScreen.BuildButton(ui, lobby, gm);
     }
 
     /// <summary>The row of item counts along the bottom: each item's picture with how many are owned beside it.</summary>

@@ -7,14 +7,16 @@ namespace LarvaLab.Game.Scenes;
 
 /// <summary>
 /// The result panel: distance (counted up) with the new-best badge, best and next gate, the unlock notice,
-/// gold (counted up) and restart; the panel fits what shows, and confetti falls over it when a gate was passed.
+/// gold (counted up) with the double-gold button or its mark, the leaderboard and restart; the panel fits what
+/// shows, and confetti falls over it when a gate was passed.
 /// The HUD steps aside while it shows. The run controller's labels keep the real texts, unseen; the shown
 /// numbers count up to them.
 /// </summary>
 internal static class ResultScreen
 {
-    public static void Build(UiKit ui, GameManager gm, PresentationFile look)
+    public static void Build(UiKit ui, GameManager gm, PresentationFile look, GameContent content)
     {
+        gm.allUnlockedText = content.Texts["allUnlocked"];
         var (root, panel) = ui.Dialog("Result", 60, new Place(0, 0, 1000, 860), UiPalette.DimmerDeep);
         gm.resultPanel = root;
         RecordCopy.Of(look.dialogStack).Onto(panel.AddComponent<ColumnStack>());
@@ -43,7 +45,16 @@ internal static class ResultScreen
         gm.result_GoldText.Alpha = 0f;
         CountUp(ui, look, goldRow, "ResultGoldShown", gm.result_GoldText, new Place(30, 0, 420, 80), 60, UiPalette.Gold);
 
-        ui.TextButton(panel, "RestartButton", ui.T("restart"), new Place(0, 0, 600, 130), gm.RestartGame, textSize: 64);
+        // the double-gold button, replaced by its mark once the gold is doubled
+        var x2Row = ui.Group(panel, "X2GoldRow", new Place(0, 0, 600, 90));
+        gm.x2goldButton = ui.TextButton(x2Row, "X2GoldButton", ui.T("x2gold"), new Place(0, 0, 560, 90), gm.X2GoldButtonClick,
+            UiPalette.Gold, UiPalette.AccentInk, 48).GameObject;
+        gm.x2goldLine = ui.Label(x2Row, "X2GoldLine", ui.T("x2goldDone"), new Place(0, 0, 560, 80), 52, UiPalette.Gold).GameObject;
+        gm.x2goldLine.SetActive(false);
+
+        var buttons = ui.Group(panel, "ResultButtons", new Place(0, 0, 920, 120));
+        ui.TextButton(buttons, "ResultRankButton", ui.T("rank"), new Place(-310, 0, 280, 110), gm.PostRank, UiPalette.Teal, UiPalette.TealInk, 48);
+        ui.TextButton(buttons, "RestartButton", ui.T("restart"), new Place(150, 0, 580, 120), gm.RestartGame, textSize: 64);
 
         var confetti = ui.Layer(root, "ConfettiParticle");
         var rain = confetti.AddComponent<ConfettiRain>();

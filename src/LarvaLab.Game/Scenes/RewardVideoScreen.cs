@@ -31,6 +31,8 @@ internal static class RewardVideoScreen
         video.countdownText = countdown;
         video.countdownFormat = ui.T("rewardVideoCountdown");
         video.seconds = r.seconds;
+        video.viewsPerWindow = r.viewsPerWindow;
+        video.windowHours = r.windowHours;
         return video;
     }
 }

@@ -18,9 +18,14 @@ internal static class Screens
         ShopScreen.Build(ui, shop, content.Upgrades);
         SettingsScreen.Build(ui, gm, look);
         QuitScreen.Build(ui, gm, look);
-        ResultScreen.Build(ui, gm, look);
+        ResultScreen.Build(ui, gm, look, content);
+        FoundBoxPanel.Build(ui, gm, look);
         BoxScreen.Build(ui, boxes);
+        AdsErrorPanel.Build(ui, gm, look, content);
+        ReviewPanel.Build(ui, gm, look, content);
+        UnlockPanel.Build(ui, gm, look, content);
         CardPanelScreen.Build(ui, cards, content.Cards);
         TitleScreen.Build(ui, gm, look);
+        StartSequenceWiring.Build(ui.World, gm, look.startSequence);
     }
 }

@@ -144,6 +144,9 @@ public sealed class Autopilot
     /// <summary>Opens a box that is shown, flips its cards one by one and collects them; true while a box is on screen.</summary>
     private bool OpenBoxes()
     {
+        // found boxes are taken; the notices (past the day's videos, new gear) are closed and the rating prompt declined
+        if (_app.PressButton("FoundBoxYesButton") || _app.PressButton("CloseAdsErrorButton")
+            || _app.PressButton("CloseUnlockButton") || _app.PressButton("NoReviewButton")) { _cooldown = 20; return true; }
         if (_app.PressButton("ShowBoxButton")) { _cooldown = 20; return true; }
         if (!_app.IsShowing("BoxcardPanel")) return false;
         for (int i = 0; i < 4; i++)
@@ -164,7 +167,7 @@ public sealed class Autopilot
             if (rank < 0) rank = CardPreference.Length;
             if (rank < bestRank) { bestRank = rank; best = n; }
         }
-        return best >= 0 && _app.PressButton("Card" + best.ToString(CultureInfo.InvariantCulture));
+        return best >= 0 && _app.PressButton(CardManager.CardButtonName(best));
     }
 
     private static List<(int, int)> CardsTaken(CardManager? cards)

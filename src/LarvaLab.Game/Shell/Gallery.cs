@@ -53,7 +53,7 @@ public sealed class Gallery
             names.Add(RunPicture(d));
             if (d == 0) names.Add("pause");
         }
-        names.AddRange(["level", "result", "lobby", "quit", "record"]);
+        names.AddRange(["level", "result", "unlock", "lobby", "quit", "record", "found-box", "result-doubled", "ads-limit", "review"]);
         return [.. names];
     }
 
@@ -117,8 +117,13 @@ public sealed class Gallery
         Frames(ResultFrames);
         yield return "result";
 
+        // the gates passed unlocked new gear: the next lobby says so first
         Press("RestartButton");
-        Until("the next lobby", () => _app.Run is { } next && next != gm && _app.IsShowing("Lobby"));
+        Until("the unlock notice", () => _app.Run is { } next && next != gm && _app.IsShowing("UnlockPanel"));
+        Frames(SettleFrames);
+        yield return "unlock";
+        Press("CloseUnlockButton");
+        Until("the next lobby", () => _app.IsShowing("Lobby") && !_app.IsShowing("UnlockPanel"));
         Frames(SettleFrames);
         yield return "lobby";
 
@@ -135,6 +140,42 @@ public sealed class Gallery
         Until("the record flash", () => _app.IsShowing("RecordFlashText"), play: true);
         Frames(CelebrationFrames, play: true);
         yield return "record";
+
+        // that run ends with boxes found: the offer, then the result with its gold doubled by a video
+        Run.getBoxNumber = 2;
+        if (Run.sumOfGoldThisRound < 1)
+        {
+            Run.sumOfGoldThisRound = 57;
+            _app.Record!.currentGold += 57;
+        }
+        Press("SettingButton");
+        Press("GiveUpButton");
+        Until("the found-box offer", () => _app.IsShowing("FoundBoxPanel"));
+        Frames(SettleFrames);
+        yield return "found-box";
+        Press("FoundBoxNoButton");
+        Until("the result", () => _app.IsShowing("ResultPanel"));
+        Press("X2GoldButton");
+        Until("the doubled gold", () => _app.IsShowing("X2GoldLine"));
+        Frames(ResultFrames);
+        yield return "result-doubled";
+        Run.OpenAdsErrorPanel();
+        Frames(SettleFrames);
+        yield return "ads-limit";
+        Press("CloseAdsErrorButton");
+
+        // the next lobby is due the rating prompt, as after the eighth play and ten minutes
+        var record = _app.Record!;
+        record.playNumber = Math.Max(record.playNumber, 8);
+        record.sumOfPlayTime = MathF.Max(record.sumOfPlayTime, 600f);
+        record.reviewPanelOpen = false;
+        GameManager.unlockPanelOpen = false;
+        var ended = Run;
+        Press("RestartButton");
+        Until("the rating prompt", () => _app.Run is { } next && next != ended && _app.IsShowing("ReviewPanel"));
+        Frames(SettleFrames);
+        yield return "review";
+        Press("NoReviewButton");
     }
 
     /// <summary>

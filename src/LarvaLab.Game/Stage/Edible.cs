@@ -28,7 +28,7 @@ public class Edible : Component
 
     protected override void OnFirstRun() => InitSortLayerOrder();
 
-    public void InitSortLayerOrder() => HeightOrder.Init(GameObject, out spriteRenderers, out originalSortLayer);
+    public void InitSortLayerOrder() => HeightOrder.Init(GameObject, ref spriteRenderers, ref originalSortLayer);
 
     public void ChangeSortLayerOrder() => HeightOrder.Apply(GameObject, spriteRenderers, originalSortLayer);
 

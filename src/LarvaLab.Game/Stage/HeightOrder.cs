@@ -11,16 +11,27 @@ public static class HeightOrder
     /// <summary>Sorting offset for a height.</summary>
     public static int Offset(float height) => (int)(height * Edible.sortLayerRatio);
 
-    /// <summary>Collects every picture under the object with its authored order, then sorts them by the object's height.</summary>
-    public static void Init(GameObject obj, out SpriteRenderer[] renderers, out int[] authored)
+    /// <summary>
+    /// Collects every picture under the object with its authored order, then sorts them by the object's height.
+    /// Arrays that already hold the same pictures (a pooled object's, from its last use) are filled again, not made anew.
+    /// </summary>
+    public static void Init(GameObject obj, ref SpriteRenderer[] renderers, ref int[] authored)
     {
         Scratch.Clear();
         obj.GetComponentsInChildren(Scratch);
-        renderers = Scratch.ToArray();
+        if (!Holds(renderers, Scratch)) renderers = Scratch.ToArray();
         Scratch.Clear();
-        authored = new int[renderers.Length];
+        if (authored.Length != renderers.Length) authored = new int[renderers.Length];
         for (int i = 0; i < renderers.Length; i++) authored[i] = renderers[i].SortingOrder;
         Apply(obj, renderers, authored);
+    }
+
+    private static bool Holds(SpriteRenderer[] renderers, List<SpriteRenderer> found)
+    {
+        if (renderers.Length != found.Count) return false;
+        for (int i = 0; i < renderers.Length; i++)
+            if (renderers[i] != found[i]) return false;
+        return true;
     }
 
     /// <summary>Sets each picture's order to its authored order plus the offset of the object's height.</summary>

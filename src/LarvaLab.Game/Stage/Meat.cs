@@ -23,28 +23,47 @@ public sealed class Meat : Component
             spriteR.Sprite = meatImage[World.Random.Range(0, meatImage.Length)];
     }
 
-    public void StartCorSpiltMeat() => StartRoutine(SplitMeat(), nameof(SplitMeat));
-
-    private IEnumerator<Wait> SplitMeat()
+    public void StartCorSpiltMeat()
     {
-        float timer = 0f;
-        var rng = World.Random;
-        float sign = rng.Value > 0.5f ? -1f : 1f;
-        float v = sign * splitSpeed * rng.Range(0.7f, 1.3f);
-        float h = sign * splitSpeed * rng.Range(0.7f, 1.3f);
-        float t = rng.Range(0.3f, 0.5f);
-        while (timer < t)
+        var split = TakeRoutine<SplitMeat>();
+        split.Meat = this;
+        StartRoutine(split, nameof(SplitMeat));
+    }
+
+    /// <summary>The piece flies out along a slowing curve, kept between the lab's heights, then takes its place in the drawing order.</summary>
+    private sealed class SplitMeat : ReusableRoutine
+    {
+        public Meat Meat = null!;
+        private float timer, v, h, t;
+
+        protected override bool Next(out Wait wait)
         {
-            float k = 4f * (t * t - timer * timer);
-            float dt = World.Time.DeltaTime;
-            var p = GameObject.LocalPosition;
-            p = new Vector3(p.X + k * h * dt, p.Y + k * v * dt, p.Z);
-            timer += dt;
-            if (p.Y > maxY) p.Y = maxY;
-            else if (p.Y < minY) p.Y = minY;
-            GameObject.LocalPosition = p;
-            yield return Wait.Frame;
+            wait = Wait.Frame;
+            var m = Meat;
+            if (Step == 0)
+            {
+                timer = 0f;
+                var rng = m.World.Random;
+                float sign = rng.Value > 0.5f ? -1f : 1f;
+                v = sign * m.splitSpeed * rng.Range(0.7f, 1.3f);
+                h = sign * m.splitSpeed * rng.Range(0.7f, 1.3f);
+                t = rng.Range(0.3f, 0.5f);
+                Step = 1;
+            }
+            if (timer < t)
+            {
+                float k = 4f * (t * t - timer * timer);
+                float dt = m.World.Time.DeltaTime;
+                var p = m.GameObject.LocalPosition;
+                p = new Vector3(p.X + k * h * dt, p.Y + k * v * dt, p.Z);
+                timer += dt;
+                if (p.Y > m.maxY) p.Y = m.maxY;
+                else if (p.Y < m.minY) p.Y = m.minY;
+                m.GameObject.LocalPosition = p;
+                return true;
+            }
+            m.edible?.ChangeSortLayerOrder();
+            return false;
         }
-        edible?.ChangeSortLayerOrder();
     }
 }

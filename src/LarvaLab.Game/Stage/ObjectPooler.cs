@@ -5,6 +5,15 @@ using LarvaLab.Game.Enemies;
 namespace LarvaLab.Game.Stage;
 
 /// <summary>
+/// A component whose creation step does more than set itself up (draws a random figure, asks for its own
+/// removal): a pooled copy used again does that again here, at the moment a new copy would have been made.
+/// </summary>
+public interface IMadeAgain
+{
+    void MadeAgain();
+}
+
+/// <summary>
 /// Five pools of reusable objects: coins, pistol shots, launcher shots, small and big meat; and a pool per
 /// enemy template, whose objects go back to it when removed and start each use as a fresh copy would.
 /// An inactive object is free; the earliest made free object is handed out first.
@@ -59,8 +68,12 @@ public sealed class ObjectPooler : Component
         return list;
     }
 
+    /// <summary>Copies the pools have made so far (a pool makes one when all of its own are in use), for tools and tests.</summary>
+    public int CopiesMade { get; private set; }
+
     private GameObject Make(Template template)
     {
+        CopiesMade++;
         var obj = World.Instantiate(template, Vector3.Zero);
         obj.SetActive(false);
         return obj;
@@ -95,16 +108,22 @@ public sealed class ObjectPooler : Component
             if (p.Obj.ActiveSelf) continue;
             if (!p.State.Intact) { pool.RemoveAt(i--); continue; }
             World.ReuseAsNew(p.Obj);
-            var enemy = p.Obj.GetComponent<Enemy>();
-            var renderers = enemy?.spriteRenderers;
-            var authored = enemy?.originalSortLayer;
+            // the pictures and their authored order are the same in every use: their arrays are kept
+            var edible = p.Obj.GetComponent<Edible>();
+            var hazard = edible is null ? p.Obj.GetComponent<Hazard>() : null;
+            var renderers = edible?.spriteRenderers ?? hazard?.spriteRenderers;
+            var authored = edible?.originalSortLayer ?? hazard?.originalSortLayer;
             p.State.Restore();
-            // the pictures and their authored order are the same in every use: kept, not collected again
-            if (enemy is not null) { enemy.spriteRenderers = renderers!; enemy.originalSortLayer = authored!; }
+            if (edible is not null) { edible.spriteRenderers = renderers!; edible.originalSortLayer = authored!; }
+            if (hazard is not null) { hazard.spriteRenderers = renderers!; hazard.originalSortLayer = authored!; }
             p.Obj.Position = position;
             p.Obj.SetActive(true);
+            var parts = p.Obj.Components;
+            for (int k = 0; k < parts.Count; k++)
+                if (parts[k] is IMadeAgain again) again.MadeAgain();
             return p.Obj;
         }
+        CopiesMade++;
         var obj = World.Instantiate(template, position);
         if (!obj.Destroyed)
         {

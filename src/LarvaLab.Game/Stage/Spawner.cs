@@ -193,9 +193,7 @@ public sealed class Spawner : Component
             }
             int obj = World.Random.Range(ObjStartNum, ObjEndNum + 1);
             int point = World.Random.Range(spawnStartNum, spawnEndNum);
-            // the aircraft keeps a list of what it drops: it is made new each time
-            if (spawnObj == airSupport) World.Instantiate(spawnObj[obj], spawnRight[point]);
-            else ObjectPooler.SpawnIn(World, spawnObj[obj], spawnRight[point]);
+            ObjectPooler.SpawnIn(World, spawnObj[obj], spawnRight[point]);
         }
     }
 
@@ -212,7 +210,7 @@ public sealed class Spawner : Component
             }
             float r = World.Random.Value;
             if ((gameManager?.getBoxNumber ?? 0) <= 0 && r < boxProbability && box is not null)
-                World.Instantiate(box, spawnRight[World.Random.Range(0, 11)]);
+                ObjectPooler.SpawnIn(World, box, spawnRight[World.Random.Range(0, 11)]);
             if (!FirstTutorialDone) yield break;
         }
     }

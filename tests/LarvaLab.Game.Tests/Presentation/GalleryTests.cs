@@ -41,6 +41,17 @@ public class GalleryTests
                 case "quit": Assert.True(app.IsShowing("QuitPanel")); break;
                 case "record": Assert.True(app.IsShowing("RecordFlashText")); break;
                 case "level": Assert.True(gm.Level > 0); break;
+                case "found-box": Assert.True(app.IsShowing("FoundBoxPanel")); break;
+                case "result-doubled":
+                    Assert.True(app.IsShowing("X2GoldLine"));
+                    Assert.False(app.IsShowing("X2GoldButton"));
+                    break;
+                case "ads-limit": Assert.True(app.IsShowing("AdsErrorPanel")); break;
+                case "unlock": Assert.True(app.IsShowing("UnlockPanel")); break;
+                case "review":
+                    Assert.True(app.IsShowing("ReviewPanel"));
+                    Assert.False(app.IsShowing("UnlockPanel"));
+                    break;
                 case var t when t.StartsWith("tutorial-", StringComparison.Ordinal):
                     Assert.True(app.IsShowing(Gallery.TutorialPanel(t)), $"{t} does not show its panel");
                     break;

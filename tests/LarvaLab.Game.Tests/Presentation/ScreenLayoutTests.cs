@@ -124,7 +124,7 @@ public class ScreenLayoutTests
         Assert.False(h.Run.result_equippedmentUnlockText!.Enabled);
         var panel = RectOf(h, "ResultBox");
         Assert.True(Inside(panel, UiSystem.Canvas));
-        AssertStacked(h, "ResultBox", ["ResultTitle", "ResultDistanceRow", "ResultGateRow", "ResultGoldRow", "RestartButton"]);
+        AssertStacked(h, "ResultBox", ["ResultTitle", "ResultDistanceRow", "ResultGateRow", "ResultGoldRow", "X2GoldRow", "ResultButtons"]);
         var stack = h.App.Content.Presentation.dialogStack;
         Assert.Equal(stack.spacing, RectOf(h, "ResultGoldRow").Y - RectOf(h, "ResultGateRow").Bottom, 1);
     }

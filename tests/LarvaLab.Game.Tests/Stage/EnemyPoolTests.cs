@@ -30,7 +30,7 @@ public class EnemyPoolTests
                 h.World.Destroy(probe);
             }
         }
-        foreach (var kind in new[] { "wire", "spikeball", "rocket", "tank" })
+        foreach (var kind in new[] { "wire", "spikeball", "rocket", "tank", "airSupport", "box" })
             for (int i = 0; i < Of(spawner, kind).Length; i++) data.Add(kind, i);
         return data;
     }
@@ -44,6 +44,8 @@ public class EnemyPoolTests
         "wire" => s.wire,
         "spikeball" => s.spikeball,
         "rocket" => s.rocket,
+        "airSupport" => s.airSupport,
+        "box" => s.box is { } box ? [box] : [],
         _ => s.tank,
     };
 
@@ -180,6 +182,69 @@ public class EnemyPoolTests
         }
         Assert.Equal(1, pool.PoolSize(template));
         Assert.Equal(0, spent);
+    }
+
+    [Fact]
+    public void An_enemy_that_went_back_to_its_pool_while_falling_from_the_aircraft_is_left_alone_by_it()
+    {
+        using var h = new GameHarness();
+        var spawner = h.World.FindObjectOfType<Spawner>()!;
+        var pool = ObjectPooler.current!;
+        GameManager.playerMoveSpeed = 0f;
+        var aircraft = pool.Spawn(spawner.airSupport[0], new Vector3(4f, 3f, 0f));
+        h.Step();
+        // the first drop falls with its contact areas off
+        var enemies = new List<Enemy>();
+        h.World.FindObjectsOfType(enemies);
+        var dropped = enemies.Single(e => e.GameObject.ActiveInHierarchy && !AnyColliderOn(e.GameObject)).GameObject;
+
+        // eaten at once; its pool hands it out again at once, standing on the floor
+        h.World.Destroy(dropped);
+        h.Step();
+        var again = aircraft.GetComponent<AirSupport>()!.spawnEnemy.Select(t => pool.Spawn(t, At)).First(o => o == dropped);
+        Assert.Equal(1, again.Life);
+        float y = again.Position.Y;
+        h.StepSeconds(0.5f);
+
+        // the aircraft's fall (8 a second for up to 0.45 s) no longer moves it; its own wandering may, a little
+        Assert.True(MathF.Abs(again.Position.Y - y) < 0.5f, $"moved from {y} to {again.Position.Y}");
+        Assert.True(AnyColliderOn(again));
+        Assert.True(aircraft.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_reused_spine_takes_a_heading_of_its_own_and_a_lifetime_counted_from_its_reuse()
+    {
+        using var h = new GameHarness();
+        var template = h.Run.player!.GetComponent<LarvaLab.Game.Creature.Player>()!.hedgehogProjectile!;
+        var pool = ObjectPooler.current!;
+        GameManager.playerMoveSpeed = 0f;
+        var spine = pool.Spawn(template, At);
+        var shot = spine.GetComponent<LarvaLab.Game.Creature.Companions.HedgehogProjectile>()!;
+        shot.moveSpeed = 0f;
+        float firstHeading = spine.LocalRotation;
+        h.StepSeconds(10f);
+        h.World.Destroy(spine);
+        h.Step();
+
+        Assert.Same(spine, pool.Spawn(template, At));
+        shot.moveSpeed = 0f;
+        Assert.NotEqual(firstHeading, spine.LocalRotation);
+        Assert.InRange(spine.LocalRotation, -shot.rotateAmount, shot.rotateAmount);
+        // past the first use's end
+        h.StepSeconds(HedgehogLife - 5f);
+        Assert.True(spine.ActiveInHierarchy);
+        h.StepSeconds(5.5f);
+        Assert.False(spine.ActiveSelf);
+    }
+
+    private const float HedgehogLife = LarvaLab.Game.Creature.Companions.HedgehogProjectile.LifeTime;
+
+    private static bool AnyColliderOn(GameObject obj)
+    {
+        var colliders = new List<LarvaLab.Engine.Physics.Collider>();
+        obj.GetComponentsInChildren(colliders, includeInactive: true);
+        return colliders.Any(c => c.Enabled);
     }
 
     /// <summary>Everything about an enemy's tree, object references written as paths inside it.</summary>

@@ -4,7 +4,7 @@ using LarvaLab.Engine.Scenes;
 namespace LarvaLab.Game.Creature.Companions;
 
 /// <summary>A hedgehog spine: flies out at a random heading around straight ahead and hits the first enemy it meets.</summary>
-public sealed class HedgehogProjectile : Component
+public sealed class HedgehogProjectile : Component, Stage.IMadeAgain
 {
     /// <summary>Seconds a spine that hits nothing stays in the scene.</summary>
     public const float LifeTime = 20f;
@@ -13,7 +13,11 @@ public sealed class HedgehogProjectile : Component
     public float moveSpeed = 20f;
     public float rotateAmount = 65f;
 
-    protected override void OnCreate()
+    protected override void OnCreate() => Aim();
+
+    void Stage.IMadeAgain.MadeAgain() => Aim();
+
+    private void Aim()
     {
         GameObject.LocalRotation = World.Random.Range(-rotateAmount, rotateAmount);
         World.Destroy(GameObject, LifeTime);

@@ -2,6 +2,7 @@ using LarvaLab.Engine.Rendering;
 using LarvaLab.Engine.Scenes;
 using LarvaLab.Engine.Timing;
 using LarvaLab.Game.Presentation;
+using LarvaLab.Game.Stage;
 
 namespace LarvaLab.Game.Creature.Companions;
 
@@ -25,7 +26,7 @@ public sealed class Infestor : WanderingSummon
             Look(1);
             if (parasite is not null)
             {
-                var p = World.Instantiate(parasite, GameObject.Position);
+                var p = ObjectPooler.SpawnIn(World, parasite, GameObject.Position);
                 p.LocalRotation = 0f;
             }
             SoundManager.Instance?.PlayerShootSound();

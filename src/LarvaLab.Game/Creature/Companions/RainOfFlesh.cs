@@ -53,31 +53,43 @@ public sealed class RainOfFlesh : Component
                 meat.LocalRotation = 0f;
                 meat.SetActive(true);
                 Dropped++;
-                StartRoutine(MoveDown(meat, d), nameof(MoveDown));
+                var fall = TakeRoutine<MoveDown>();
+                fall.Rain = this;
+                fall.Meat = meat;
+                fall.Lane = d;
+                StartRoutine(fall, nameof(MoveDown));
             }
             elapsed += w;
             yield return Wait.Seconds(w);
         } while (elapsed <= RainTime);
     }
 
-    private IEnumerator<Wait> MoveDown(GameObject meat, int d)
+    /// <summary>A dropped piece slides down its lane with the world's speed until it lands or is eaten.</summary>
+    private sealed class MoveDown : ReusableRoutine
     {
-        float l = 0f;
-        while (true)
+        public RainOfFlesh Rain = null!;
+        public GameObject Meat = null!;
+        public int Lane;
+        private float l;
+
+        protected override bool Next(out Wait wait)
         {
-            if (!meat.ActiveInHierarchy)
+            wait = Wait.Frame;
+            var r = Rain;
+            if (Step == 0) { l = 0f; Step = 1; }
+            if (!Meat.ActiveInHierarchy)
             {
                 SoundManager.Instance?.FlipCardSound();
-                yield break;
+                return false;
             }
-            meat.Position = Vector3.Lerp(startPos[d].Position, dropPos[d].Position, Math.Clamp(l, 0f, 1f));
-            l += World.Time.DeltaTime * GameManager.playerMoveSpeed * FallRate;
+            Meat.Position = Vector3.Lerp(r.startPos[Lane].Position, r.dropPos[Lane].Position, Math.Clamp(l, 0f, 1f));
+            l += r.World.Time.DeltaTime * GameManager.playerMoveSpeed * FallRate;
             if (l > 1f)
             {
                 SoundManager.Instance?.FlipCardSound();
-                yield break;
+                return false;
             }
-            yield return Wait.Frame;
+            return true;
         }
     }
 }

@@ -7,29 +7,40 @@ using LarvaLab.Game.Presentation;
 namespace LarvaLab.Game.Creature.Companions;
 
 /// <summary>A scarab: homes in on an enemy, knocks it back and is gone.</summary>
-public sealed class Scarab : Component
+public sealed class Scarab : Component, IChaser
 {
     public const float KnockbackAmount = 5f;
 
     public float moveSpeed = 5f;
 
-    protected override void OnFirstRun() => StartRoutine(Chaser.ChaseEnemy(this, () => moveSpeed, Hit), "ChaseEnemy");
+    protected override void OnFirstRun() => StartRoutine(Chaser.Start(this), "ChaseEnemy");
 
-    private void Hit(Enemy enemy) => enemy.ExcuteDamagedAndKnockback(KnockbackAmount, GameObject, true);
+    float IChaser.ChaseSpeed => moveSpeed;
+
+    void IChaser.Hit(Enemy enemy) => enemy.ExcuteDamagedAndKnockback(KnockbackAmount, GameObject, true);
 }
 
 /// <summary>A parasite, launched by the infestor: homes in on an enemy and turns it into meat at once.</summary>
-public sealed class Parasite : Component
+public sealed class Parasite : Component, IChaser
 {
     public float moveSpeed = 5f;
 
-    protected override void OnFirstRun() => StartRoutine(Chaser.ChaseEnemy(this, () => moveSpeed, Hit), "ChaseEnemy");
+    protected override void OnFirstRun() => StartRoutine(Chaser.Start(this), "ChaseEnemy");
 
-    private static void Hit(Enemy enemy)
+    float IChaser.ChaseSpeed => moveSpeed;
+
+    void IChaser.Hit(Enemy enemy)
     {
         SoundManager.Instance?.EnemyAttackedSound();
         enemy.ChangeMeat();
     }
+}
+
+/// <summary>A companion that chases enemies: how fast it goes and what it does to the one it reaches.</summary>
+internal interface IChaser
+{
+    float ChaseSpeed { get; }
+    void Hit(Enemy enemy);
 }
 
 /// <summary>The chase shared by scarabs and parasites.</summary>
@@ -38,31 +49,56 @@ internal static class Chaser
     public const float HitDistance = 0.15f;
     public const float SearchPause = 0.2f;
 
-    public static IEnumerator<Wait> ChaseEnemy(Component self, Func<float> speed, Action<Enemy> hit)
+    public static ChaseEnemy Start<T>(T self) where T : Component, IChaser
     {
-        var obj = self.GameObject;
-        var world = obj.World;
-        while (true)
+        var chase = self.TakeRoutine<ChaseEnemy>();
+        chase.Self = self;
+        chase.Chaser = self;
+        return chase;
+    }
+
+    /// <summary>Picks a target, flies at it while it is the same living enemy, hits it and is gone; without one it looks again shortly.</summary>
+    public sealed class ChaseEnemy : ReusableRoutine
+    {
+        public Component Self = null!;
+        public IChaser Chaser = null!;
+        private Enemy? target;
+        private int life;
+
+        protected override bool Next(out Wait wait)
         {
-            var target = CompanionRules.FindTarget(world);
-            int life = CompanionRules.LifeOf(target);
-            while (CompanionRules.Exists(target, life))
+            var obj = Self.GameObject;
+            var world = obj.World;
+            if (Step == 0)
+            {
+                target = CompanionRules.FindTarget(world);
+                life = CompanionRules.LifeOf(target);
+                Step = 1;
+            }
+            if (CompanionRules.Exists(target, life))
             {
                 var d = target!.GameObject.Position - obj.Position;
                 float angle = MathF.Atan2(d.Y, d.X);
                 obj.LocalRotation = angle * (180f / MathF.PI);
-                float step = speed() * world.Time.DeltaTime;
+                float step = Chaser.ChaseSpeed * world.Time.DeltaTime;
                 var p = obj.LocalPosition;
                 obj.LocalPosition = new Vector3(p.X + MathF.Cos(angle) * step, p.Y + MathF.Sin(angle) * step, p.Z);
                 if (Vector3.Distance(obj.Position, target.GameObject.Position) < HitDistance)
                 {
-                    hit(target);
+                    var hit = target;
+                    target = null;
+                    Chaser.Hit(hit);
                     world.Destroy(obj);
-                    yield break;
+                    wait = Wait.Frame;
+                    return false;
                 }
-                yield return Wait.Frame;
+                wait = Wait.Frame;
+                return true;
             }
-            yield return Wait.Seconds(SearchPause);
+            target = null;
+            wait = Wait.Seconds(SearchPause);
+            Step = 0;
+            return true;
         }
     }
 }
