@@ -104,16 +104,12 @@ public sealed class Renderer : IDisposable
         public Vector2 Origin;
         public float Rotation;
         public Color Tint;
-        /// <summary>The screen box it may touch: its corners when unrotated, else a box around its reach.</summary>
-        public float X0, Y0, X1, Y1;
         /// <summary>Opaque to the edge: drawn without blending.</summary>
         public bool Opaque;
-        /// <summary>Opaque and unrotated: it hides whatever lies under its rectangle.</summary>
-        public bool Covers;
-        public bool Draw;
     }
 
     private Placed[] _placed = new Placed[256];
+    private CoverBox[] _boxes = new CoverBox[256];
 
     private void DrawWorld(ReadOnlySpan<WorldItem> items, Camera camera)
     {
@@ -121,20 +117,26 @@ public sealed class Renderer : IDisposable
         float ppu = _vp.Height / (2f * MathF.Max(camera.OrthographicSize, 0.01f));
         var center = new Vector2(_vp.X + _vp.Width * 0.5f, _vp.Y + _vp.Height * 0.5f);
         var cam = new Vector2(camPos.X, camPos.Y);
-        if (_placed.Length < items.Length) _placed = new Placed[Math.Max(items.Length, _placed.Length * 2)];
+        if (_placed.Length < items.Length)
+        {
+            _placed = new Placed[Math.Max(items.Length, _placed.Length * 2)];
+            _boxes = new CoverBox[_placed.Length];
+        }
         for (int i = 0; i < items.Length; i++)
         {
-            ref var p = ref _placed[i];
-            p.Draw = false;
-            if (items[i].Sprite is { } sprite) Place(sprite, cam, center, ppu, ref p);
+            ref var box = ref _boxes[i];
+            box = default;
+            if (items[i].Sprite is { } sprite) Place(sprite, cam, center, ppu, ref _placed[i], ref box);
+            // particles may be anywhere
+            else box = new CoverBox { Draw = true, Anywhere = true };
         }
-        HideCovered(items);
+        HideCovered(_boxes.AsSpan(0, items.Length));
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var p = ref _placed[i];
             if (items[i].Sprite is not null)
             {
-                if (!p.Draw) continue;
+                if (!_boxes[i].Draw) continue;
                 SetOpaque(p.Opaque);
                 Raylib.DrawTexturePro(_art.Page(p.Art.Page), p.Src, p.Dest, p.Origin, p.Rotation, p.Tint);
             }
@@ -143,22 +145,36 @@ public sealed class Renderer : IDisposable
         SetOpaque(false);
     }
 
+    /// <summary>Where a world item may touch the screen, and whether it hides what lies under it.</summary>
+    internal struct CoverBox
+    {
+        /// <summary>Its corners when unrotated, else a box around its reach.</summary>
+        public float X0, Y0, X1, Y1;
+        /// <summary>Opaque and unrotated: it hides whatever lies under its rectangle.</summary>
+        public bool Covers;
+        /// <summary>On screen and to be drawn.</summary>
+        public bool Draw;
+        /// <summary>Its extent is not known (particles): it may touch anything.</summary>
+        public bool Anywhere;
+    }
+
     /// <summary>
     /// Opaque tiles wholly under a later opaque tile are not drawn: nothing of them would show (the zone's plain
     /// wall under its wall pieces). Anything drawn over the lower one in between (a blended picture, particles)
-    /// keeps it.
+    /// keeps it. <paramref name="boxes"/> are in drawing order.
     /// </summary>
-    private void HideCovered(ReadOnlySpan<WorldItem> items)
+    internal static void HideCovered(Span<CoverBox> boxes)
     {
-        for (int i = 0; i < items.Length; i++)
+        for (int i = 0; i < boxes.Length; i++)
         {
-            ref var a = ref _placed[i];
+            ref var a = ref boxes[i];
             if (!a.Draw || !a.Covers) continue;
-            for (int k = i + 1; k < items.Length; k++)
+            for (int k = i + 1; k < boxes.Length; k++)
             {
-                ref readonly var b = ref _placed[k];
-                if (items[k].Particles is not null) break;
-                if (!b.Draw || b.X1 <= a.X0 || b.X0 >= a.X1 || b.Y1 <= a.Y0 || b.Y0 >= a.Y1) continue;
+                ref readonly var b = ref boxes[k];
+                if (!b.Draw) continue;
+                if (b.Anywhere) break;
+                if (b.X1 <= a.X0 || b.X0 >= a.X1 || b.Y1 <= a.Y0 || b.Y0 >= a.Y1) continue;
                 if (b.Covers && b.X0 <= a.X0 && b.X1 >= a.X1 && b.Y0 <= a.Y0 && b.Y1 >= a.Y1) a.Draw = false;
                 break;
             }
@@ -191,7 +207,7 @@ public sealed class Renderer : IDisposable
         screen.X + reach < _clip.X || screen.X - reach > _clip.X + _clip.Width
         || screen.Y + reach < _clip.Y || screen.Y - reach > _clip.Y + _clip.Height;
 
-    private void Place(SpriteRenderer sr, Vector2 cam, Vector2 center, float ppu, ref Placed p)
+    private void Place(SpriteRenderer sr, Vector2 cam, Vector2 center, float ppu, ref Placed p, ref CoverBox box)
     {
         var def = sr.Sprite!;
         var obj = sr.GameObject;
@@ -213,20 +229,20 @@ public sealed class Renderer : IDisposable
         p.Origin = new Vector2(px * size.X, py * size.Y);
         p.Rotation = -obj.Rotation;
         p.Tint = ToColor(sr.Tint, 1f);
+        p.Opaque = art.Opaque && sr.Tint.A >= 1f;
         if (p.Rotation == 0f)
         {
             // the corners raylib draws an unrotated quad at
-            p.X0 = screen.X - p.Origin.X; p.Y0 = screen.Y - p.Origin.Y;
-            p.X1 = p.X0 + size.X; p.Y1 = p.Y0 + size.Y;
+            box.X0 = screen.X - p.Origin.X; box.Y0 = screen.Y - p.Origin.Y;
+            box.X1 = box.X0 + size.X; box.Y1 = box.Y0 + size.Y;
         }
         else
         {
-            p.X0 = screen.X - reach; p.Y0 = screen.Y - reach;
-            p.X1 = screen.X + reach; p.Y1 = screen.Y + reach;
+            box.X0 = screen.X - reach; box.Y0 = screen.Y - reach;
+            box.X1 = screen.X + reach; box.Y1 = screen.Y + reach;
         }
-        p.Opaque = art.Opaque && sr.Tint.A >= 1f;
-        p.Covers = p.Opaque && p.Rotation == 0f;
-        p.Draw = true;
+        box.Covers = p.Opaque && p.Rotation == 0f;
+        box.Draw = true;
     }
 
     private void DrawParticles(ParticleEffect effect, Vector2 cam, Vector2 center, float ppu)
