@@ -22,6 +22,8 @@ internal static class ShopScreen
     {
         var (root, box) = ui.Dialog("Shop", 25, new Place(0, 0, 1680, 1010));
         shop.shopWindow = root;
+        // opaque, so the lobby's card does not show through the rows
+        box.GetComponent<Panel>()!.Fill = UiPalette.PlateFill;
         int lang = SaveAndLoad.languageNum;
 
         shop.shopTitleText = ui.Label(box, "ShopTitle", "", new Place(0, -440, 760, 96), 64, UiPalette.Accent);
@@ -30,7 +32,7 @@ internal static class ShopScreen
         ui.Label(goldBox, "ShopGoldText", "0", new Place(30, 0, 230, 70), 46, UiPalette.Gold, TextAlign.Right)
             .GameObject.AddComponent<GoldHeldLabel>();
         shop.playerHatUIImage = ui.Image(box, "ShopWornHat", null, Color4.Clear, Square(410, 34, 84).From(TopLeft, TopLeft));
-        ui.IconButton(box, "ShopCloseButton", "iconClose", Square(-30, 30, 120).From(TopRight, TopRight), shop.CloseShop);
+        ui.IconButton(box, "ShopCloseButton", "iconClose", Square(-24, 24, 96).From(TopRight, TopRight), shop.CloseShop);
 
         var tabs = box.World.CreateObject("ShopTabs", box).AddComponent<TabHighlight>();
         tabs.activeFill = UiPalette.Accent;

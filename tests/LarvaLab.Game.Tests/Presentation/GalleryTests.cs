@@ -52,6 +52,20 @@ public class GalleryTests
                     Assert.True(app.IsShowing("ReviewPanel"));
                     Assert.False(app.IsShowing("UnlockPanel"));
                     break;
+                case "shop-upgrades" or "shop-upgrades-end": Assert.True(app.IsShowing("UpgradePage")); break;
+                case "shop-equipment" or "shop-equipment-locks": Assert.True(app.IsShowing("EquipmentPage")); break;
+                case "shop-equipment-gold":
+                    Assert.True(app.IsShowing("EquipmentPage"));
+                    Assert.True(app.Record!.wearHatNumber >= LarvaLab.Game.Content.BoxesFile.FirstGoldHat);
+                    break;
+                case "shop-supply": Assert.True(app.IsShowing("SupplyPage")); break;
+                case "box-closed": Assert.True(app.IsShowing("ShowBoxPanel")); break;
+                case "box-cards" or "box-turning" or "box-revealed":
+                    var cards = app.World.Find("BoxcardManager")!.GetComponent<LarvaLab.Game.Progression.BoxcardManager>()!.boxcardList;
+                    int expectedFlipped = name switch { "box-cards" => 0, "box-turning" => 2, _ => 4 };
+                    Assert.Equal(expectedFlipped, cards.Count(c => c.cardButton!.Interactable == false));
+                    if (name == "box-turning") Assert.InRange(cards[1].angle, 1f, 89f);
+                    break;
                 case var t when t.StartsWith("tutorial-", StringComparison.Ordinal):
                     Assert.True(app.IsShowing(Gallery.TutorialPanel(t)), $"{t} does not show its panel");
                     break;
