@@ -41,6 +41,15 @@ public sealed class IAPManager : Component
     public string boxesGrantedFormat = "";
     /// <summary>The toasts of the rewards for an installed promoted app and for the social page; the boxes' own when empty.</summary>
     public string promotedAppRewardText = "", socialPageRewardText = "";
+    /// <summary>The supply label once the wait is over, in the four languages.</summary>
+    public Content.LocalText? supplyGetText;
+
+    /// <summary>The promotion rows' buttons and their labels: 0 to 3 the promoted apps, 4 the social page.</summary>
+    public Button?[] inhouseButtons = new Button?[InhouseButtonCount];
+    public Label?[] inhouseLabels = new Label?[InhouseButtonCount];
+    /// <summary>A promotion button's label before its reward and after it.</summary>
+    public string inhouseOpenText = "", inhouseDoneText = "";
+    public const int InhouseButtonCount = 5;
 
     /// <summary>Offline seconds subtracted at the last countdown, for tools and tests.</summary>
     public float LastReduction { get; private set; }
@@ -55,6 +64,7 @@ public sealed class IAPManager : Component
         ChangeSupplyAdsText();
         StartRoutine(ReduceTimerForSupplyAds(), nameof(ReduceTimerForSupplyAds));
         ChangeButtonState();
+        ChangeInhouseButtons();
     }
 
     public void InitReduceTimerForSupply()
@@ -93,13 +103,7 @@ public sealed class IAPManager : Component
             return;
         }
         if (supplyPriceText is not null)
-            supplyPriceText.Text = SaveAndLoad.languageNum switch
-            {
-                1 => "획득!",
-                2 => "obține!",
-                3 => "观看视频获得奖励",
-                _ => "Get!",
-            };
+            supplyPriceText.Text = supplyGetText?.For(SaveAndLoad.languageNum) ?? "";
     }
 
     private void SetHoursAndMinutes(float restTime)
@@ -193,6 +197,19 @@ public sealed class IAPManager : Component
             }
         }
         ChangeButtonState();
+        ChangeInhouseButtons();
+    }
+
+    /// <summary>A promotion button that has given its reward says so and takes no more presses.</summary>
+    public void ChangeInhouseButtons()
+    {
+        if (Record is not { } record) return;
+        for (int i = 0; i < InhouseButtonCount; i++)
+        {
+            bool done = i < 4 ? i < record.inhouseInstalled.Length && record.inhouseInstalled[i] : record.facebookReward;
+            if (inhouseLabels[i] is { } label) label.Text = done ? inhouseDoneText : inhouseOpenText;
+            if (inhouseButtons[i] is { } button) button.Interactable = !done;
+        }
     }
 
     private IEnumerator<Wait> FacebookReward()

@@ -11,7 +11,7 @@ namespace LarvaLab.Game.Scenes;
 
 /// <summary>
 /// The shop window, opened from the lobby: the title, the gold held, three tabs and their pages:
-/// upgrade rows, hat sets and the supply depot's rows, each page a list that scrolls.
+/// upgrade rows, hat sets and the supply depot's rows (the store, then the promoted apps and the social page), each page a list that scrolls.
 /// </summary>
 internal static class ShopScreen
 {
@@ -44,7 +44,7 @@ internal static class ShopScreen
         for (int slot = 0; slot < 3; slot++)
         {
             int s = slot;
-            var tab = ui.TextButton(box, "ShopTab" + slot, ShopManager.TabTitle(slot, lang)!, new Place(-520 + 520 * slot, -330, 500, 92), () => shop.ClickShopTap(s), textSize: 44);
+            var tab = ui.TextButton(box, "ShopTab" + slot, shop.TabTitle(slot, lang) ?? "", new Place(-520 + 520 * slot, -330, 500, 92), () => shop.ClickShopTap(s), textSize: 44);
             tabs.buttons[slot] = tab.GameObject.GetComponent<UiImage>();
             tabs.labels[slot] = tab.GameObject.FindChild("ShopTab" + slot + "Text")!.GetComponent<Label>();
         }
@@ -106,7 +106,7 @@ internal static class ShopScreen
     private static GameObject BuildSupplyPage(UiKit ui, GameObject box, ShopManager shop)
     {
         var iap = ui.World.Find("IAPManager")?.GetComponent<IAPManager>();
-        var (page, list) = Page(ui, box, "SupplyPage", ShopManager.StoreRowCount, SupplyRowHeight);
+        var (page, list) = Page(ui, box, "SupplyPage", ShopManager.StoreRowCount + IAPManager.InhouseButtonCount, SupplyRowHeight);
         for (int i = 0; i < ShopManager.StoreRowCount; i++)
         {
             var row = ui.Image(list, "SupplyRow" + i, null, UiPalette.RowShade, Row(i, SupplyRowHeight), corner: 28).GameObject;
@@ -121,7 +121,32 @@ internal static class ShopScreen
             if (i == 0 && iap is not null) { iap.supplyAdsButton = button; iap.supplyPriceText = price; }
             if (i == 1 && iap is not null) iap.noAdsIAPButton = button.GameObject;
         }
+        if (iap is not null) BuildPromotionRows(ui, list, iap);
         return page;
+    }
+
+    /// <summary>Below the store rows: the four promoted apps and the social page, each with its reward button.</summary>
+    private static void BuildPromotionRows(UiKit ui, GameObject list, IAPManager iap)
+    {
+        iap.inhouseOpenText = ui.T("promotionOpen");
+        iap.inhouseDoneText = ui.T("promotionDone");
+        for (int k = 0; k < IAPManager.InhouseButtonCount; k++)
+        {
+            int num = k, i = ShopManager.StoreRowCount + k;
+            bool social = k == IAPManager.InhouseButtonCount - 1;
+            var row = ui.Image(list, "PromotionRow" + k, null, UiPalette.RowShade, Row(i, SupplyRowHeight), corner: 28).GameObject;
+            var icon = ui.Image(row, "PromotionIconBack" + k, "uiRound", UiPalette.HudBack, Square(20, 0, 130).From(Left, Left)).GameObject;
+            ui.Image(icon, "PromotionIcon" + k, social ? "iconHeart" : "iconStar", Color4.White, Square(0, 0, 96));
+            string title = social ? ui.T("socialTitle") : ui.T("partnerTitle").Replace("{0}", (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            ui.Label(row, "PromotionTitle" + k, title, new Place(180, -34, 900, 60).From(Left, Left), 44, align: TextAlign.Left);
+            ui.Label(row, "PromotionExplanation" + k, ui.T(social ? "socialExplanation" : "partnerExplanation"),
+                new Place(180, 34, 1000, 52).From(Left, Left), 34, UiPalette.TextDim, TextAlign.Left);
+            var (button, label) = PriceButton(ui, row, "PromotionButton" + k, new Place(-20, 0, 360, 112).From(Right, Right), false);
+            button.AddHandler(() => iap.ClickInhouseButton(num));
+            label.Text = iap.inhouseOpenText;
+            iap.inhouseButtons[k] = button;
+            iap.inhouseLabels[k] = label;
+        }
     }
 
     private static GameObject BuildEquipmentPage(UiKit ui, GameObject box, ShopManager shop)

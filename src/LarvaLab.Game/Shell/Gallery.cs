@@ -1,4 +1,5 @@
 using LarvaLab.Engine.Scenes;
+using LarvaLab.Engine.Services;
 using LarvaLab.Engine.Ui;
 using LarvaLab.Game.Run;
 
@@ -31,6 +32,18 @@ public sealed class Gallery
         _app = app;
         _pilot = new Autopilot(app);
         _steps = Steps().GetEnumerator();
+    }
+
+    /// <summary>
+    /// The tour's own store: a fresh progress that keeps nothing, in the language chosen in the player's store
+    /// (the command line's choice lands there first).
+    /// </summary>
+    public static MemoryPreferenceStore StoreFor(IPreferenceStore player)
+    {
+        var store = new MemoryPreferenceStore();
+        if (player.HasKey(Presentation.LanguageChoice.StoreKey))
+            store.SetInt(Presentation.LanguageChoice.StoreKey, Presentation.LanguageChoice.Stored(player));
+        return store;
     }
 
     /// <summary>The first launch's tutorial, step by step; step 7 twice, for its two texts.</summary>

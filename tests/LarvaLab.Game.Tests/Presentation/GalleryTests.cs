@@ -80,4 +80,31 @@ public class GalleryTests
         Assert.Equal(Gallery.Pictures, seen);
         Assert.Empty(log.Errors);
     }
+
+    [Theory]
+    [InlineData(LarvaLab.Game.Presentation.LanguageChoice.English)]
+    [InlineData(LarvaLab.Game.Presentation.LanguageChoice.Korean)]
+    [InlineData(LarvaLab.Game.Presentation.LanguageChoice.Romanian)]
+    public void The_tour_shows_the_language_chosen_in_the_players_store_and_keeps_none_of_the_players_progress(int language)
+    {
+        var player = new MemoryPreferenceStore();
+        GameHarness.SeedTutorialDone(player);
+        LarvaLab.Game.Presentation.LanguageChoice.Keep(player, language);
+        var store = Gallery.StoreFor(player);
+        LarvaLab.Game.Persistence.SaveAndLoad.languageNum = LarvaLab.Game.Presentation.LanguageChoice.Chinese;
+        var app = new GameApp(new ServiceSet { Store = store, Log = new MemoryLog(), Audio = new SilentAudioOutput() }, 3);
+        app.Step();
+        app.Step();
+        string expected = app.Content.Texts["tapToStart"].For(language);
+        Assert.NotEqual(app.Content.Texts["tapToStart"].chs, expected);
+        Assert.Equal(expected, app.World.FindIncludingInactive("TapToStartText")!.GetComponent<LarvaLab.Engine.Ui.Label>()!.Text);
+        Assert.False(store.HasKey("0tutorial"));
+    }
+
+    [Fact]
+    public void With_no_language_chosen_the_tour_keeps_the_default()
+    {
+        var store = Gallery.StoreFor(new MemoryPreferenceStore());
+        Assert.Empty(store.Entries());
+    }
 }
