@@ -1,13 +1,15 @@
 // Steady-state frame of a busy run: time per step (mean, 99th percentile) and bytes allocated per frame.
 // Usage: dotnet run -c Release --project bench/LarvaLab.Bench -- [--frames N] [--objects M] [--seed S]
 //        [--refill-every K] [--no-refill] [--sweep 400 800] [--warmup-seconds 3] [--all-cards]
-//        [--real [--distances 0 2500 5000] [--allocation-types FRAMES] [--hurt]]
+//        [--real [--distances 0 2500 5000] [--allocation-types FRAMES] [--hurt]] [--simulate RUNS [--no-progress]]
 // --hurt: the real scene with the creature hit for real (health topped up every frame) instead of unhurt.
 // --all-cards: every levelled card at its maximum and the rain of flesh running, so every companion is busy too.
 // A steady frame is one in which no object is created. With --sweep the scene is measured at each object
 // count in turn (a new game each time) and a last line gives each count's step time against the first's.
 // With --real the real game scene, played by the autopilot, is measured after the busy one at each distance
 // (two windows after the warm-up: the second is the figure, their ratio near 1 shows the code was optimised).
+// With --simulate the simulator's loop plays that many whole runs in this process (on a store in memory) and
+// prints its speed against real time, of the first run alone and of the last half; nothing else is measured.
 using System.CommandLine;
 using System.Globalization;
 using LarvaLab.Bench;
@@ -49,12 +51,24 @@ var sweep = new Option<int[]>("--sweep")
     CustomParser = r => r.Tokens.Select(t => Whole(r, t.Value)).ToArray(),
 };
 
+var simulate = new Option<int>("--simulate")
+{
+    Description = "Play this many whole runs with the simulator's loop and print its speed (nothing else is measured)",
+    CustomParser = r => r.Tokens.Count == 1 ? Whole(r, r.Tokens[0].Value) : 0,
+};
+var noProgress = new Option<bool>("--no-progress") { Description = "With --simulate: each run in a new game, as the simulator's --no-progress" };
+
 var root = new RootCommand("Times the step of a busy game scene and counts what it allocates.")
 {
-    frames, objects, seed, refillEvery, noRefill, sweep, warmUp, allCards, real, distances, allocationTypes, hurt,
+    frames, objects, seed, refillEvery, noRefill, sweep, warmUp, allCards, real, distances, allocationTypes, hurt, simulate, noProgress,
 };
 root.SetAction(parse =>
 {
+    if (parse.GetValue(simulate) is > 0 and int runs)
+    {
+        Console.WriteLine(SimulateLoop.Measure(runs, parse.GetValue(seed), progress: !parse.GetValue(noProgress)).ToJson());
+        return 0;
+    }
     if (parse.GetValue(real) && parse.GetValue(allocationTypes) is > 0 and var sampled)
     {
         foreach (float d in parse.GetValue(distances) ?? [])

@@ -4,7 +4,7 @@ using LarvaLab.Engine.Ui;
 
 namespace LarvaLab.Engine.Tests;
 
-/// <summary>The UI is laid out again only when it changed, and a skipped pass never leaves it stale.</summary>
+/// <summary>The UI is laid out again only when it changed and something reads it, and a skipped pass never leaves it stale.</summary>
 public class UiLayoutTests
 {
     private sealed class Rig
@@ -73,6 +73,55 @@ public class UiLayoutTests
         Assert.NotEqual(before, after);
         Assert.Equal(rig.Items(), after);
         rig.T.Dispose();
+    }
+
+    [Fact]
+    public void AFrameNothingReadsTheUiInLaysNothingOutAndTheFirstReadPlacesTheChange()
+    {
+        var rig = new Rig();
+        rig.W.Step();
+        var before = rig.Image.Rect;
+        int passes = rig.W.Ui.LayoutPasses;
+
+        rig.Image.X = 70;
+        rig.W.Step(3);
+        Assert.Equal(passes, rig.W.Ui.LayoutPasses);
+
+        var read = rig.Image.Rect;
+        Assert.Equal(passes + 1, rig.W.Ui.LayoutPasses);
+        Assert.Equal(before.X + 60, read.X, 3);
+        rig.W.Ui.MarkDirty();
+        rig.W.Ui.Layout();
+        Assert.Equal(rig.Image.Rect, read);
+        rig.T.Dispose();
+    }
+
+    [Fact]
+    public void APressHitsTheUiAsItStandsInThatFrame()
+    {
+        var t = new TestWorld();
+        var w = t.World;
+        var button = w.CreateObject("button").AddComponent(new Button { Width = 100, Height = 100 });
+        int clicks = 0;
+        button.AddHandler(() => clicks++);
+        w.Step();
+        // moved away from the pointer between frames, with nothing laid out since
+        button.X = 600;
+        w.Input.SetPointer(true, new System.Numerics.Vector2(960, 540));
+        w.Step();
+        w.Input.SetPointer(false);
+        w.Step();
+        Assert.Equal(0, clicks);
+        Assert.False(w.Ui.PointerOverUi);
+
+        button.X = 0;
+        w.Input.SetPointer(true, new System.Numerics.Vector2(960, 540));
+        w.Step();
+        Assert.True(w.Ui.PointerOverUi);
+        w.Input.SetPointer(false);
+        w.Step();
+        Assert.Equal(1, clicks);
+        t.Dispose();
     }
 
     [Fact]

@@ -28,7 +28,9 @@ public class VitalsTests
         float before = gm.currentHealth;
         float drain = gm.CurrentHealthDecreaseAmount;
         h.Step(6);
-        Assert.InRange(drain, 6.30f, 6.40f);
+        // the drain of the distance reached by now, a little past 1000 m, at the content's rates
+        Assert.InRange(drain, GameManager.DrainAt(gm.basicHealthDecreaseAmount, gm.healthDecreaseAmountIncreaseSpeed, 1000f),
+            GameManager.DrainAt(gm.basicHealthDecreaseAmount, gm.healthDecreaseAmountIncreaseSpeed, 1015f));
         Assert.Equal(drain * 0.8f, before - gm.currentHealth, 1);
     }
 
@@ -101,7 +103,9 @@ public class VitalsTests
         Assert.Equal(2, gm.Level);
         gm.SetExp();
         Assert.Equal(3, gm.Level);
-        Assert.Equal(3, cards.CardChoicesOffered);
+        // the first level opened the panel; the two gained while it is up wait for it to close
+        Assert.Equal(1, cards.CardChoicesOffered);
+        Assert.Equal(2, gm.tempChoiceCardNumber);
     }
 
     [Fact]

@@ -274,8 +274,13 @@ internal static partial class Pictures
             return new HatLook(Rgb(0x2a1a4e), Rgb(0x5b3fc4), Rgb(0x9b7bff), hat == 74 ? gold : Rgb(0x2ec4b6), Rgb(0xffd35c), hat == 74);
         if (hat >= FirstGoldHat)
         {
-            Vector4 gem = ((hat - FirstGoldHat) % 3) switch { 0 => Rgb(0xe8283a), 1 => Rgb(0xbff4ff), _ => Rgb(0xa855f7) };
-            return new HatLook(goldDark, gold, goldLight, Rgb(0xfff3c0), gem, true);
+            // each precious set: a gold one with a ruby, a platinum one with a diamond and an orchid one with an amethyst
+            return ((hat - FirstGoldHat) % 3) switch
+            {
+                0 => new HatLook(goldDark, gold, goldLight, Rgb(0xfff3c0), Rgb(0xe8283a), true),
+                1 => new HatLook(Rgb(0x7d8ca3), Rgb(0xd4dfec), Rgb(0xffffff), Rgb(0xfff3c0), Rgb(0xbff4ff), true),
+                _ => new HatLook(Rgb(0x8a3f7a), Rgb(0xe29ad2), Rgb(0xffd8f2), Rgb(0xfff3c0), Rgb(0xa855f7), true),
+            };
         }
         return (hat % 3) switch
         {
@@ -373,8 +378,17 @@ internal static partial class Pictures
             case 18: // samurai helmet
                 return (new Ellipse(80, 100, 50, 44).And(Rect(0, 0, 160, 112)), new Union(new Polygon(16, 110, 144, 110, 128, 132, 32, 132), new Capsule(46, 118, 114, 118, 4)),
                     new Union(new Capsule(80, 62, 40, 16 - v, 5), new Capsule(80, 62, 120, 16 - v, 5)));
-            case 19: // halo
-                return (new Ellipse(80, 58, 54, 20).Outline(9), new Ellipse(80, 58, 54, 20).Outline(3), null);
+            case 19: // halo: the later ones narrower and thicker, with a diamond or a star floating above
+            {
+                var ring = new Ellipse(80, 58, 54 - v, 20 + v / 3f);
+                Shape? top = variant switch
+                {
+                    1 => new Polygon(80, 16, 92, 30, 80, 44, 68, 30),
+                    2 => Star(80, 28, 16, 6, 5, -90),
+                    _ => null,
+                };
+                return (ring.Outline(9 + v / 3f), ring.Outline(3), top);
+            }
             case 20: // laurel wreath
             {
                 Shape leaves = new Ellipse(80, 112, 62, 22).Outline(5);

@@ -10,8 +10,11 @@ internal static class Commands
 {
     public static int Simulate(Options o, IPreferenceStore store, ILog log, TextWriter output, TextWriter? error = null)
     {
-        if (o.NoProgress) return SimulateFresh(o, log, output);
-        var app = new GameApp(new ServiceSet { Store = store, Log = log, Audio = new SilentAudioOutput() }, o.Seed ?? 1, platform: Game.Platform.PlatformSetup.Headless);
+        if (o.NoProgress) return SimulateFresh(o, log, output, error);
+        var runs = new List<RunReport>();
+        var clock = new PlayedClock(DateTime.Now);
+        var app = new GameApp(new ServiceSet { Store = store, Log = log, Audio = new SilentAudioOutput(), Clock = clock }, o.Seed ?? 1, platform: Game.Platform.PlatformSetup.Headless);
+        clock.World = app.World;
         var pilot = new Autopilot(app);
         const long framesPerRunLimit = 60L * 60 * 60;
         long sinceLast = 0;
@@ -24,18 +27,61 @@ internal static class Commands
             {
                 output.WriteLine(RunReportJson.Line(report));
                 output.Flush();
+                runs.Add(report);
                 sinceLast = 0;
             }
             if (sinceLast > framesPerRunLimit)
             {
-                log.Error("simulate: a run went on for an hour of game time without ending; stopping");
+                log.Error("simulate: a run went on for an hour of game time without ending; stopping. " + Where(app));
                 return 1;
             }
             if (app.World.QuitRequested) break;
         }
         // let the restart of the last run finish and save
         app.Step(3);
-        return NotSaved(store, error) ? 1 : 0;
+        bool unsaved = NotSaved(store, error);
+        if (!WriteReport(o, runs, log, error, $"{runs.Count} runs from a fresh record, seed {o.Seed ?? 1}")) return 1;
+        return unsaved ? 1 : 0;
+    }
+
+    /// <summary>Draws the runs when --report asks for it; false (and says why) when the picture cannot be written.</summary>
+    private static bool WriteReport(Options o, IReadOnlyList<RunReport> runs, ILog log, TextWriter? error, string title)
+    {
+        if (o.Report is null) return true;
+        try
+        {
+            ProgressReport.Write(o.Report, runs, Game.Content.GameContent.Default.Tuning.run.nextGateDistance, title);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Error($"simulate: the report {LogText.Clean(o.Report, 200)} was not written: {e.Message}");
+            (error ?? Console.Error).WriteLine($"The report was not written to {LogText.Clean(o.Report, 200)}: {LogText.Clean(e.Message)}");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The simulator's clock: it moves with the time played, not with the wall clock, so what counts per day
+    /// (the rewarded videos) counts per day of play however fast the runs are played.
+    /// </summary>
+    private sealed class PlayedClock(DateTime start) : IClock
+    {
+        public Engine.Scenes.World? World;
+        public DateTime Now => start.AddSeconds(World?.Time.RealTime ?? 0);
+    }
+
+    /// <summary>Where the game stood when a run would not end: the run's state and the panels showing.</summary>
+    private static string Where(GameApp app)
+    {
+        var gm = app.Run;
+        var shown = new List<string>();
+        foreach (var o in app.World.Objects)
+            if (o.ActiveInHierarchy && o.Name.EndsWith("Panel", StringComparison.Ordinal)) shown.Add(o.Name);
+        return gm is null
+            ? "No run controller."
+            : $"Distance {gm.distance:0} m, started {Game.Run.GameManager.gameStart}, over {gm.gameOver}, time scale {app.World.Time.TimeScale}, "
+              + $"card panel {gm.cardManager?.IsCardPanelShowing} (picked {gm.cardManager?.PickedCardNumber}), showing: {string.Join(", ", shown)}.";
     }
 
     /// <summary>Says "not saved" and why when the store kept nothing or a save failed; true then.</summary>
@@ -54,8 +100,9 @@ internal static class Commands
     }
 
     /// <summary>Each run in a new game with an empty record in memory: seed S, S+1, ...; nothing is stored.</summary>
-    private static int SimulateFresh(Options o, ILog log, TextWriter output)
+    private static int SimulateFresh(Options o, ILog log, TextWriter output, TextWriter? error)
     {
+        var runs = new List<RunReport>();
         const long framesPerRunLimit = 60L * 60 * 60;
         for (int run = 0; run < o.Runs; run++)
         {
@@ -65,14 +112,16 @@ internal static class Commands
             RunReport? report = null;
             for (long f = 0; report is null; f++)
             {
-                if (f > framesPerRunLimit) { log.Error("simulate: a run went on for an hour of game time without ending; stopping"); return 1; }
+                if (f > framesPerRunLimit) { log.Error("simulate: a run went on for an hour of game time without ending; stopping. " + Where(app)); return 1; }
                 report = pilot.BeforeStep();
                 app.Step();
             }
-            output.WriteLine(RunReportJson.Line(report with { Run = run + 1 }));
+            report = report with { Run = run + 1 };
+            output.WriteLine(RunReportJson.Line(report));
             output.Flush();
+            runs.Add(report);
         }
-        return 0;
+        return WriteReport(o, runs, log, error, $"{runs.Count} runs, each from a fresh record, seeds {o.Seed ?? 1} on") ? 0 : 1;
     }
 
     private static GameApp Load(IPreferenceStore store, ILog log)

@@ -16,6 +16,8 @@ public sealed class Options
     public int Runs { get; private set; } = 1;
     public bool Autopilot { get; private set; }
     public bool NoProgress { get; private set; }
+    /// <summary>simulate: write a plot of the runs to this PNG file.</summary>
+    public string? Report { get; private set; }
     public float? StartAt { get; private set; }
     public bool FullScreen { get; private set; }
     public int Width { get; private set; } = 1280;
@@ -45,7 +47,7 @@ public sealed class Options
         Larva Lab - hold to rise, let go to sink.
 
         Usage: larvalab [options]                 play in a window
-               larvalab simulate --runs N [--seed S]
+               larvalab simulate --runs N [--seed S] [--no-progress] [--report FILE.png]
                                                   play N runs headless with the autopilot; one JSON line per run
                larvalab save export               print the save string of the stored progress
                larvalab save import STRING        load a save string into the stored progress
@@ -69,6 +71,8 @@ public sealed class Options
                               at 0, 1000, 3000 and 5000 m into DIR/screens, then quit
           --runs N            simulate: number of runs (default 1)
           --no-progress       simulate: each run from a fresh record, nothing stored
+          --report FILE.png   simulate: also draw the runs into FILE.png: distance with the best so far,
+                              gate level and gold
           --language CODE     en, ko, ro or zh (default: the last choice, else zh); kept like the settings choice
           --server dev|public public: the start screen runs the storefront start-up; dev: straight to the game
                               (default public, dev with --frames)
@@ -91,6 +95,7 @@ public sealed class Options
         public readonly Option<int?> Runs = Whole("--runs", 1);
         public readonly Option<bool> Autopilot = new("--autopilot") { Recursive = true };
         public readonly Option<bool> NoProgress = new("--no-progress") { Recursive = true };
+        public readonly Option<string?> Report = Text("--report");
         public readonly Option<int?> StartAt = Whole("--start-at", 0);
         public readonly Option<bool> FullScreen = new("--fullscreen") { Recursive = true };
         public readonly Option<(int W, int H)?> Size = new("--size") { Recursive = true, CustomParser = ParseSize };
@@ -115,7 +120,7 @@ public sealed class Options
         public Grammar()
         {
             Root.Options.Clear(); // our own help text below, no version option
-            foreach (Option o in new Option[] { Help, DataDir, Seed, Frames, Screenshot, Runs, Autopilot, NoProgress, StartAt, FullScreen, Size, FrameStats, Msaa, Gallery, Language, Server, FailStep, Press })
+            foreach (Option o in new Option[] { Help, DataDir, Seed, Frames, Screenshot, Runs, Autopilot, NoProgress, Report, StartAt, FullScreen, Size, FrameStats, Msaa, Gallery, Language, Server, FailStep, Press })
                 Root.Options.Add(o);
             Simulate.Arguments.Add(Extra);
             Import.Arguments.Add(ImportText);
@@ -225,6 +230,7 @@ public sealed class Options
         o.Runs = result.GetValue(g.Runs) ?? 1;
         o.Autopilot = result.GetValue(g.Autopilot);
         o.NoProgress = result.GetValue(g.NoProgress);
+        o.Report = result.GetValue(g.Report);
         o.StartAt = result.GetValue(g.StartAt);
         o.FullScreen = result.GetValue(g.FullScreen);
         if (result.GetValue(g.Size) is { } size) (o.Width, o.Height) = size;
@@ -238,6 +244,7 @@ public sealed class Options
             o.Press.AddRange(press.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
         if (o.Press.Count > 0 && o.Frames is null) throw new ArgumentException("--press needs --frames N");
         if (o.Screenshot is not null && o.Frames is null) throw new ArgumentException("--screenshot needs --frames N");
+        if (o.Report is not null && o.Command != "simulate") throw new ArgumentException("--report is for simulate");
         return o;
     }
 

@@ -40,6 +40,12 @@ internal static class RunReportJson
             }
             w.WriteEndArray();
             w.WriteNumber("puffs", r.Puffs);
+            w.WriteNumber("gateLevel", r.GateLevel);
+            w.WriteStartArray("upgrades");
+            foreach (int level in r.Upgrades) w.WriteNumberValue(level);
+            w.WriteEndArray();
+            w.WriteNumber("hat", r.Hat);
+            w.WriteNumber("goldHeld", Rounded(r.GoldHeld));
             w.WriteNumber("seconds", Rounded(r.Seconds));
             w.WriteNumber("frames", r.Frames);
             w.WriteEndObject();

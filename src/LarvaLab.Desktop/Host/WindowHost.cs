@@ -125,7 +125,9 @@ internal static class WindowHost
         var server = LarvaLab.Game.Content.GameContent.Default.Services.parameterServer;
         using var http = new Net.HttpClientGet(TimeSpan.FromSeconds(server.timeoutSeconds), server.maxBodyBytes);
         // the gallery tour starts from a fresh progress of its own, and keeps none; it goes straight to the game
-        var app = new GameApp(new ServiceSet { Store = s.GalleryDir is null ? store : new MemoryPreferenceStore(), Log = log, Audio = audio, Http = http },
+        var app = new GameApp(new ServiceSet { Store = s.GalleryDir is null ? store : Gallery.StoreFor(store), Log = log, Audio = audio, Http = http,
+            // timed runs and the gallery are for tests and pictures: they open no browser
+            Opener = s.GalleryDir is null && s.Frames is null ? new LarvaLab.Game.Platform.BrowserOpener(log) : new RecordingAddressOpener() },
             s.Seed ?? Environment.TickCount, platform: s.GalleryDir is null ? s.Platform : LarvaLab.Game.Platform.PlatformSetup.Development);
         http.Post = app.World.Post;
         int pressed = 0;

@@ -13,6 +13,10 @@ public abstract class Collider : Component
     internal bool InSweep;
     /// <summary>Its tag is one the contact system reports pairs for, this frame.</summary>
     internal bool Reported;
+    /// <summary>The tag it had when the contact system last looked, and whether that tag was reported then.</summary>
+    internal string? SeenTag;
+    internal int SeenTagsVersion;
+    internal bool SeenTagReported;
     internal float MinX, MaxX, MinY, MaxY;
 
     /// <summary>Offset from the object's position, scaled and rotated with the object.</summary>

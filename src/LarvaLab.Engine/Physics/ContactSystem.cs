@@ -11,7 +11,8 @@ namespace LarvaLab.Engine.Physics;
 public sealed class ContactSystem
 {
     private readonly World _world;
-    // unordered: a removed collider's place is taken by the last one
+    // the colliders whose enable step ran (active and enabled), unordered: a leaving one's place is taken by
+    // the last one; hidden pooled colliders are not looked at each frame
     private readonly List<Collider> _colliders = new();
     private Collider[] _active = new Collider[64];
     private HashSet<long> _touching = new();
@@ -53,14 +54,36 @@ public sealed class ContactSystem
     {
         _reportedTags.Clear();
         foreach (var t in tags) _reportedTags.Add(t);
+        _tagsVersion++;
     }
 
-    internal void Register(Collider c)
+    // what each collider's tag was last found to be, so the tag set is asked again only when a tag changed
+    private int _tagsVersion = 1;
+
+    private bool IsReported(Collider c)
     {
-        c.Id = ++_nextId;
+        var tag = c.GameObject.Tag;
+        if (c.SeenTagsVersion != _tagsVersion || !ReferenceEquals(c.SeenTag, tag))
+        {
+            c.SeenTag = tag;
+            c.SeenTagsVersion = _tagsVersion;
+            c.SeenTagReported = _reportedTags.Contains(tag);
+        }
+        return c.SeenTagReported;
+    }
+
+    internal void Register(Collider c) => c.Id = ++_nextId;
+
+    /// <summary>Its enable step ran: it may take part from the next pass.</summary>
+    internal void Enabled(Collider c)
+    {
+        if (c.ListIndex >= 0) return;
         c.ListIndex = _colliders.Count;
         _colliders.Add(c);
     }
+
+    /// <summary>Its disable step ran: it takes no part until enabled again.</summary>
+    internal void Disabled(Collider c) => Unregister(c);
 
     /// <summary>A new id, as a newly made collider would get; its past pairs lapse.</summary>
     internal void Renew(Collider c) => c.Id = ++_nextId;
@@ -184,23 +207,35 @@ public sealed class ContactSystem
     {
         int reported = 0;
         _arrivals.Clear();
-        foreach (var c in _colliders)
+        var all = _colliders;
+        for (int i = 0; i < all.Count; i++)
         {
+            var c = all[i];
             if (!Takes(c)) continue;
             c.UpdateBounds();
             _arrivals.Add(c);
-            c.Reported = _reportedTags.Contains(c.GameObject.Tag);
+            c.Reported = IsReported(c);
             if (!c.Reported) continue;
-            if (reported == _reported.Length) Array.Resize(ref _reported, reported * 2);
-            _reported[reported++] = c;
+            if (reported == _reported.Length)
+            {
+                Array.Resize(ref _reported, reported * 2);
+                Array.Resize(ref _reportedSpans, reported * 2);
+            }
+            _reported[reported] = c;
+            _reportedSpans[reported++] = new XSpan(c.MinX, c.MaxX);
         }
         int tests = 0;
-        for (int r = 0; r < reported; r++)
+        // each collider against the few reported ones, whose extents sit side by side in one small array
+        var spans = _reportedSpans;
+        for (int k = 0; k < _arrivals.Count; k++)
         {
-            var a = _reported[r];
-            for (int k = 0; k < _arrivals.Count; k++)
+            var b = _arrivals[k];
+            float bMin = b.MinX, bMax = b.MaxX;
+            for (int r = 0; r < reported; r++)
             {
-                var b = _arrivals[k];
+                // apart on x: the full test below would skip it too (never taken when a value is not a number)
+                if (spans[r].MaxX < bMin || spans[r].MinX > bMax) continue;
+                var a = _reported[r];
                 // a pair of two reported colliders once, from the one with the smaller id
                 if (b == a || (b.Reported && b.Id < a.Id)) continue;
                 bool aFirst = LeftEdgeOrder(a, b) < 0;
@@ -215,6 +250,9 @@ public sealed class ContactSystem
         _entered.Sort(BySweepOrder);
         return tests;
     }
+
+    private readonly record struct XSpan(float MinX, float MaxX);
+    private XSpan[] _reportedSpans = new XSpan[8];
 
     /// <summary>Tests two colliders, the earlier in left-edge order first; false when their bounds rule it out.</summary>
     private bool Test(Collider a, Collider b)
@@ -251,10 +289,12 @@ public sealed class ContactSystem
         float dt = _world.Time.DeltaTime;
         if (dt <= 0f) return;
         var areas = _world.Registry.Areas.Items;
+        var shown = _world.Registry.Bodies.Shown;
         for (int i = 0; i < bodies.Count; i++)
         {
+            if (!shown[i]) continue;
             var body = bodies[i];
-            if (body.Removed || !body.Simulated || !body.Enabled) continue;
+            if (body is null || body.Removed || !body.Simulated || !body.Enabled) continue;
             var obj = body.GameObject;
             if (!obj.ActiveInHierarchy) continue;
             var p3 = obj.Position;
@@ -263,7 +303,7 @@ public sealed class ContactSystem
             for (int k = 0; k < areas.Count; k++)
             {
                 var area = areas[k];
-                if (area.Removed || !area.Enabled || !area.GameObject.ActiveInHierarchy) continue;
+                if (area is null || area.Removed || !area.Enabled || !area.GameObject.ActiveInHierarchy) continue;
                 if (area.GameObject == obj || !area.Affects(obj)) continue;
                 var d = p - area.Center;
                 float dist = d.Length();

@@ -42,17 +42,21 @@ public sealed class DrawList
         Camera = world.MainCamera;
         _worldCount = 0;
         var sprites = world.Registry.Sprites.Items;
+        var shownSprites = world.Registry.Sprites.Shown;
         for (int i = 0; i < sprites.Count; i++)
         {
+            if (!shownSprites[i]) continue;
             var s = sprites[i];
-            if (s.Removed || !s.Enabled || s.Sprite is null || s.Tint.A <= 0f || !s.GameObject.ActiveInHierarchy) continue;
+            if (s is null || s.Removed || !s.Enabled || s.Sprite is null || s.Tint.A <= 0f || !s.GameObject.ActiveInHierarchy) continue;
             Add(new WorldItem(s, null, s.SortingOrder, s.GameObject.Sequence));
         }
         var effects = world.Registry.Effects.Items;
+        var shownEffects = world.Registry.Effects.Shown;
         for (int i = 0; i < effects.Count; i++)
         {
+            if (!shownEffects[i]) continue;
             var e = effects[i];
-            if (e.Removed || !e.Enabled || e.Alive == 0 || !e.GameObject.ActiveInHierarchy) continue;
+            if (e is null || e.Removed || !e.Enabled || e.Alive == 0 || !e.GameObject.ActiveInHierarchy) continue;
             Add(new WorldItem(null, e, e.SortingOrder, e.GameObject.Sequence));
         }
         _world.AsSpan(0, _worldCount).Sort(ByKey);

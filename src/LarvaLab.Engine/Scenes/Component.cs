@@ -22,6 +22,10 @@ public abstract class Component
     internal bool FirstRunQueued;
     internal int Order;
     internal bool Removed;
+    /// <summary>It has an each-frame step of its own (the world keeps it in its step list).</summary>
+    internal bool HasFrameStep;
+    /// <summary>Places in the world's step list and in its kind's typed list, for removal without a search.</summary>
+    internal int FrameSlot = -1, RegistrySlot = -1;
     /// <summary>Head of the chain of routines this component started, so stopping them looks at its own only.</summary>
     internal RoutineRun? OwnRoutines;
 

@@ -18,6 +18,8 @@ public sealed class GameObject
     internal int Sequence;
     /// <summary>UI elements on this object; a change of its activity or place then needs a new layout.</summary>
     internal int UiElements;
+    /// <summary>Places in the world's object list and in the list of its namesakes, for removal without a search.</summary>
+    internal int ObjectSlot = -1, NameSlot = -1;
 
     internal GameObject(World world, string name)
     {

@@ -14,7 +14,13 @@ public sealed partial class World
     internal void RegisterComponent(Component c)
     {
         c.Order = ++_componentCounter;
-        if (OverridesFrame(c.GetType())) _frameComponents.Add(c);
+        if (OverridesFrame(c.GetType()))
+        {
+            c.HasFrameStep = true;
+            c.FrameSlot = _frameComponents.Count;
+            _frameComponents.Add(c);
+            _frameLive.Add(c.EnableStepRan);
+        }
         if (c is Collider col) Contacts.Register(col);
         Registry.Add(c);
         var obj = c.GameObject;
@@ -70,6 +76,8 @@ public sealed partial class World
             return;
         }
         obj.ActiveCached = after;
+        var own = obj.ComponentList;
+        for (int i = 0; i < own.Count; i++) Registry.NoteShown(own[i]);
         if (obj.UiElements > 0) Ui.MarkDirty();
         if (after)
         {
@@ -124,8 +132,16 @@ public sealed partial class World
     {
         if (c.EnableStepRan) return;
         c.EnableStepRan = true;
+        if (c.HasFrameStep) NoteFrameLive(c);
+        if (c is Collider col) Contacts.Enabled(col);
         SafeCall(c, static x => x.OnEnable(), "OnEnable");
         QueueFirstRun(c);
+    }
+
+    private void NoteFrameLive(Component c)
+    {
+        int at = c.FrameSlot;
+        if ((uint)at < (uint)_frameComponents.Count && _frameComponents[at] == c) _frameLive[at] = c.EnableStepRan;
     }
 
     /// <summary>Disable step, only after an enable step.</summary>
@@ -133,6 +149,8 @@ public sealed partial class World
     {
         if (!c.EnableStepRan) return;
         c.EnableStepRan = false;
+        if (c.HasFrameStep) NoteFrameLive(c);
+        if (c is Collider col) Contacts.Disabled(col);
         SafeCall(c, static x => x.OnDisable(), "OnDisable");
     }
 
@@ -178,6 +196,9 @@ public sealed partial class World
     internal void SafeCall(Component c, Action<Component> step, string stepName)
     {
         try { step(c); }
-        catch (Exception e) { Log.Error($"{c.GameObject.Name}.{c.GetType().Name}.{stepName}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+        catch (Exception e) { LogStepError(c, stepName, e); }
     }
+
+    private void LogStepError(Component c, string stepName, Exception e) =>
+        Log.Error($"{c.GameObject.Name}.{c.GetType().Name}.{stepName}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
 }

@@ -16,8 +16,11 @@ public sealed partial class World
     private readonly List<Component> _batchComponents = new();
     private int _batchDepth;
     private int _objectCounter;
-    // removed objects stay in the object and root lists until the next compaction, marked Destroyed
+    // removed objects stay in the object and root lists until the next compaction, marked Destroyed;
+    // a reused object leaves an empty place (null) in the object and name lists, squeezed out the same way
     private int _removedObjects;
+    private int _objectHoles;
+    private int _frameHoles;
     private int _removedRoots;
     private int _removedComponents;
     // objects by name, each list in creation order like the object list, so a lookup by name scans its namesakes only
@@ -28,9 +31,48 @@ public sealed partial class World
     {
         public readonly List<GameObject> Items = new(1);
         public bool HasRemovals;
+
+        public void Add(GameObject obj)
+        {
+            obj.NameSlot = Items.Count;
+            Items.Add(obj);
+        }
+
+        /// <summary>Leaves the object's place empty; the list is squeezed at the next compaction.</summary>
+        public bool Vacate(GameObject obj)
+        {
+            int i = obj.NameSlot;
+            if ((uint)i >= (uint)Items.Count || Items[i] != obj) return false;
+            Items[i] = null!;
+            obj.NameSlot = -1;
+            return true;
+        }
+
+        /// <summary>Drops empty places and removed objects, keeping the order of the rest.</summary>
+        public void Compact()
+        {
+            HasRemovals = false;
+            int w = 0;
+            for (int i = 0; i < Items.Count; i++)
+            {
+                var o = Items[i];
+                if (o is null || o.Destroyed) continue;
+                o.NameSlot = w;
+                Items[w++] = o;
+            }
+            Items.RemoveRange(w, Items.Count - w);
+        }
     }
 
-    public IReadOnlyList<GameObject> Objects => _objects;
+    /// <summary>Every object in creation order (a reused one counts as made when it was reused); removed ones until the frame ends.</summary>
+    public IReadOnlyList<GameObject> Objects
+    {
+        get
+        {
+            if (_objectHoles > 0) CompactObjects(dropRemoved: false);
+            return _objects;
+        }
+    }
 
     /// <summary>Objects created since the world started, for tools and benchmarks.</summary>
     public int ObjectsCreated => _objectCounter;
@@ -47,6 +89,7 @@ public sealed partial class World
             for (int i = 0; i < cams.Count; i++)
             {
                 var cam = cams[i];
+                if (cam is null) continue;
                 var o = cam.GameObject;
                 if (cam.Removed || !o.ActiveInHierarchy || o.GetComponent<Camera>() != cam) continue;
                 if (o.Name == "Main Camera") return cam;
@@ -59,9 +102,9 @@ public sealed partial class World
     /// <summary>Creates an empty active object at the root.</summary>
     public GameObject CreateObject(string name, GameObject? parent = null)
     {
-        var obj = new GameObject(this, name) { Sequence = ++_objectCounter };
+        var obj = new GameObject(this, name) { Sequence = ++_objectCounter, ObjectSlot = _objects.Count };
         _objects.Add(obj);
-        NamesakesOf(name).Items.Add(obj);
+        NamesakesOf(name).Add(obj);
         _roots.Add(obj);
         obj.ActiveCached = true;
         if (_batchDepth > 0) { obj.InBatch = true; _batchCreated.Add(obj); }
@@ -131,7 +174,7 @@ public sealed partial class World
         if (!_byName.TryGetValue(name, out var same)) return null;
         var items = same.Items;
         for (int i = 0; i < items.Count; i++)
-            if (items[i].ActiveInHierarchy) return items[i];
+            if (items[i] is { ActiveInHierarchy: true } o) return o;
         return null;
     }
 
@@ -141,7 +184,7 @@ public sealed partial class World
         if (!_byName.TryGetValue(name, out var same)) return null;
         var items = same.Items;
         for (int i = 0; i < items.Count; i++)
-            if (!items[i].Destroyed && !items[i].RemovalPending) return items[i];
+            if (items[i] is { Destroyed: false, RemovalPending: false } o) return o;
         return null;
     }
 
@@ -154,20 +197,29 @@ public sealed partial class World
     internal void Renamed(GameObject obj, string oldName)
     {
         if (obj.Destroyed) return;
-        var old = _byName[oldName].Items;
-        // usually just made, so near the end
-        old.RemoveAt(old.LastIndexOf(obj));
-        var items = NamesakesOf(obj.Name).Items;
+        var old = _byName[oldName];
+        if (old.Vacate(obj)) NoteHoles(old);
+        var same = NamesakesOf(obj.Name);
+        var items = same.Items;
+        // usually just made, so at the end
         int at = items.Count;
-        while (at > 0 && items[at - 1].Sequence > obj.Sequence) at--;
+        while (at > 0 && (items[at - 1] is null || items[at - 1].Sequence > obj.Sequence)) at--;
         items.Insert(at, obj);
+        for (int i = at; i < items.Count; i++) if (items[i] is { } o) o.NameSlot = i;
+    }
+
+    private void NoteHoles(Namesakes same)
+    {
+        if (same.HasRemovals) return;
+        same.HasRemovals = true;
+        _namesakesWithRemovals.Add(same);
     }
 
     public T? FindObjectOfType<T>() where T : class
     {
         foreach (var o in _objects)
         {
-            if (!o.ActiveInHierarchy) continue;
+            if (o is null || !o.ActiveInHierarchy) continue;
             var c = o.GetComponent<T>();
             if (c is not null) return c;
         }
@@ -178,26 +230,28 @@ public sealed partial class World
     {
         foreach (var o in _objects)
         {
-            if (!o.ActiveInHierarchy) continue;
+            if (o is null || !o.ActiveInHierarchy) continue;
             foreach (var c in o.ComponentList)
                 if (c is T t && !c.Removed) into.Add(t);
         }
     }
 
     /// <summary>
-    /// Fills <paramref name="into"/> with the objects that carry a collider, each once, in the order of
-    /// <see cref="Objects"/>; removed ones are left out. Cheaper than a scan of every object.
+    /// Fills <paramref name="into"/> with the active objects that carry a collider, each once, in the order of
+    /// <see cref="Objects"/>; hidden and removed ones are left out. Cheaper than a scan of every object.
     /// </summary>
     public void ObjectsWithColliders(List<GameObject> into)
     {
         var items = Registry.Colliders.Items;
+        var shown = Registry.Colliders.Shown;
         GameObject? last = null;
         for (int i = 0; i < items.Count; i++)
         {
+            if (!shown[i]) continue;
             var c = items[i];
-            if (c.Removed) continue;
+            if (c is null || c.Removed) continue;
             var o = c.GameObject;
-            if (o == last || o.Destroyed) continue;
+            if (o == last || !o.ActiveInHierarchy) continue;
             into.Add(o);
             last = o;
         }
@@ -295,12 +349,13 @@ public sealed partial class World
         // the order they were made in
         _reuseObjects.Sort(static (a, b) => a.Sequence.CompareTo(b.Sequence));
         _reuseScratch.Clear();
+        // each leaves an empty place behind (squeezed out at the end of the frame) and joins at the end
         for (int i = 0; i < _reuseObjects.Count; i++)
         {
             var o = _reuseObjects[i];
-            _objects.Remove(o);
-            var same = _byName[o.Name].Items;
-            same.Remove(o);
+            VacateObject(o);
+            var same = _byName[o.Name];
+            if (same.Vacate(o)) NoteHoles(same);
             for (int k = 0; k < o.Components.Count; k++) _reuseScratch.Add(o.Components[k]);
         }
         _reuseScratch.Sort(static (a, b) => a.Order.CompareTo(b.Order));
@@ -309,8 +364,9 @@ public sealed partial class World
         {
             var o = _reuseObjects[i];
             o.Sequence = ++_objectCounter;
+            o.ObjectSlot = _objects.Count;
             _objects.Add(o);
-            _byName[o.Name].Items.Add(o);
+            _byName[o.Name].Add(o);
         }
         for (int i = 0; i < _reuseScratch.Count; i++)
         {
@@ -319,12 +375,21 @@ public sealed partial class World
             c.FirstRunDone = false;
             Registry.Add(c);
             if (c is Collider col) Contacts.Renew(col);
-            if (OverridesFrame(c.GetType())) _movedFrameSteps.Add(c);
+            if (c.HasFrameStep) _movedFrameSteps.Add(c);
         }
         _reuseScratch.Clear();
         _reuseObjects.Clear();
         MoveRoot(obj, int.MaxValue);
         if (!_inFrameSteps) MoveReusedFrameSteps();
+    }
+
+    private void VacateObject(GameObject o)
+    {
+        int i = o.ObjectSlot;
+        if ((uint)i >= (uint)_objects.Count || _objects[i] != o) { _objects.Remove(o); return; }
+        _objects[i] = null!;
+        o.ObjectSlot = -1;
+        _objectHoles++;
     }
 
     private static void CollectTree(GameObject o, List<GameObject> into)
@@ -337,8 +402,20 @@ public sealed partial class World
     private void MoveReusedFrameSteps()
     {
         if (_movedFrameSteps.Count == 0) return;
-        for (int i = 0; i < _movedFrameSteps.Count; i++) _frameComponents.Remove(_movedFrameSteps[i]);
-        _frameComponents.AddRange(_movedFrameSteps);
+        for (int i = 0; i < _movedFrameSteps.Count; i++)
+        {
+            var c = _movedFrameSteps[i];
+            int at = c.FrameSlot;
+            if ((uint)at < (uint)_frameComponents.Count && _frameComponents[at] == c)
+            {
+                _frameComponents[at] = null!;
+                _frameLive[at] = false;
+                _frameHoles++;
+            }
+            c.FrameSlot = _frameComponents.Count;
+            _frameComponents.Add(c);
+            _frameLive.Add(c.EnableStepRan);
+        }
         _movedFrameSteps.Clear();
     }
 
@@ -384,26 +461,45 @@ public sealed partial class World
     /// <summary>Drops removed objects, roots and typed entries in one pass each, keeping the order of the rest.</summary>
     private void CompactRemoved()
     {
-        if (_removedObjects > 0)
-        {
-            _removedObjects = 0;
-            _objects.RemoveAll(static o => o.Destroyed);
-        }
+        // empty places are skipped by every reader, so they are squeezed out only once there are a few
+        if (_removedObjects > 0 || _objectHoles >= 64) CompactObjects(dropRemoved: true);
         CompactRoots();
         Registry.Compact();
-        for (int i = 0; i < _namesakesWithRemovals.Count; i++)
-        {
-            var same = _namesakesWithRemovals[i];
-            same.HasRemovals = false;
-            same.Items.RemoveAll(static o => o.Destroyed);
-        }
+        for (int i = 0; i < _namesakesWithRemovals.Count; i++) _namesakesWithRemovals[i].Compact();
         _namesakesWithRemovals.Clear();
+    }
+
+    /// <summary>Drops the empty places of the object list and, when asked, the removed objects, keeping the order.</summary>
+    private void CompactObjects(bool dropRemoved)
+    {
+        int w = 0;
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o is null || (dropRemoved && o.Destroyed)) continue;
+            o.ObjectSlot = w;
+            _objects[w++] = o;
+        }
+        _objects.RemoveRange(w, _objects.Count - w);
+        _objectHoles = 0;
+        if (dropRemoved) _removedObjects = 0;
     }
 
     private void CompactFrameList()
     {
-        if (_removedComponents < 64) return;
+        if (_removedComponents + _frameHoles < 64) return;
         _removedComponents = 0;
-        _frameComponents.RemoveAll(static c => c.Removed);
+        _frameHoles = 0;
+        int w = 0;
+        for (int i = 0; i < _frameComponents.Count; i++)
+        {
+            var c = _frameComponents[i];
+            if (c is null || c.Removed) continue;
+            c.FrameSlot = w;
+            _frameLive[w] = _frameLive[i];
+            _frameComponents[w++] = c;
+        }
+        _frameComponents.RemoveRange(w, _frameComponents.Count - w);
+        _frameLive.RemoveRange(w, _frameLive.Count - w);
     }
 }

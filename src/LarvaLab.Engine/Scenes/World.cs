@@ -17,6 +17,8 @@ namespace LarvaLab.Engine.Scenes;
 public sealed partial class World
 {
     private readonly List<Component> _frameComponents = new();
+    // beside each entry: its enable step ran; the step loop reads only this dense list for the many hidden ones
+    private readonly List<bool> _frameLive = new();
     private readonly RoutineScheduler _routines;
     private readonly DelayedCallScheduler _delayedCalls;
     private readonly Dictionary<int, Action<World>> _scenes = new();
@@ -79,10 +81,13 @@ public sealed partial class World
             {
                 for (int i = 0; i < count; i++)
                 {
+                    if (!_frameLive[i]) continue;
                     var c = _frameComponents[i];
                     // woken during this step: its first run comes next frame, before its first each-frame step
-                    if (c.Removed || !c.Created || !c.FirstRunDone || !c.IsActiveAndEnabled) continue;
-                    SafeCall(c, static x => x.OnFrame(), "OnFrame");
+                    if (c is null || c.Removed || !c.Created || !c.FirstRunDone || !c.IsActiveAndEnabled) continue;
+                    // called directly: the hottest call of the frame goes through no delegate
+                    try { c.OnFrame(); }
+                    catch (Exception e) { LogStepError(c, "OnFrame", e); }
                 }
             }
             finally { _inFrameSteps = false; }
@@ -174,7 +179,7 @@ public sealed partial class World
     /// <summary>Tells every active component that the application went to the background or came back.</summary>
     public void NotifyApplicationPause(bool paused)
     {
-        foreach (var o in _objects.ToArray())
+        foreach (var o in Objects.ToArray())
         {
             if (!o.ActiveInHierarchy) continue;
             foreach (var c in o.Components.ToArray())

@@ -53,8 +53,18 @@ public abstract class UiElement : Component
     /// <summary>Children draw and take hits only inside this element's rectangle (a scrolling list's window).</summary>
     public bool ClipChildren { get => _clipChildren; set => Set(ref _clipChildren, value); }
 
-    /// <summary>Absolute rectangle, valid after the last layout pass.</summary>
-    public UiRect Rect { get; internal set; }
+    /// <summary>Absolute rectangle as the UI stands now (a changed UI is laid out first).</summary>
+    public UiRect Rect
+    {
+        get
+        {
+            GameObject?.World.Ui.Layout();
+            return LaidOutRect;
+        }
+    }
+
+    /// <summary>The rectangle of the last layout pass.</summary>
+    internal UiRect LaidOutRect;
     internal float EffectiveAlpha;
 
     /// <summary>A changed placement, size, scale, opacity or order asks the UI for a new layout.</summary>

@@ -97,15 +97,22 @@ public sealed class UiSystem
         return o;
     }
 
-    /// <summary>Placed elements of the last layout pass, back to front.</summary>
-    public IReadOnlyList<UiItem> Items => _items;
+    /// <summary>Placed elements, back to front, as the UI stands now (laid out first if it changed).</summary>
+    public IReadOnlyList<UiItem> Items
+    {
+        get { Layout(); return _items; }
+    }
 
     /// <summary>The pointer went down over a UI element that takes hits (and so not on the world).</summary>
     public bool PointerOverUi { get; private set; }
 
     private bool _dirty = true;
+    private bool _inLayout;
 
-    /// <summary>Layout passes run so far; a frame runs at most one unless the UI changes in between.</summary>
+    /// <summary>
+    /// Layout passes run so far. A pass runs only when something reads the placement (a hit test, a rectangle,
+    /// the items, the focus, drawing) after the UI changed, so a frame nothing reads from costs none.
+    /// </summary>
     public int LayoutPasses { get; private set; }
 
     /// <summary>Something that moves, shows or hides UI changed: the next <see cref="Layout"/> places it again.</summary>
@@ -126,8 +133,10 @@ public sealed class UiSystem
     /// <summary>Places the UI tree again if anything in it changed since the last pass.</summary>
     public void Layout()
     {
-        if (!_dirty) return;
-        LayoutNow();
+        if (!_dirty || _inLayout) return;
+        _inLayout = true;
+        try { LayoutNow(); }
+        finally { _inLayout = false; }
     }
 
     private void LayoutNow()
@@ -135,8 +144,13 @@ public sealed class UiSystem
         LayoutPasses++;
         _items.Clear();
         _roots.Clear();
-        foreach (var root in _world.RootList)
-            if (root.ActiveInHierarchy && root.GetComponent<UiElement>() is not null) _roots.Add(root);
+        var all = _world.RootList;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var root = all[i];
+            // most roots are world objects: the count on the object rules them out without a component scan
+            if (root is { UiElements: > 0, ActiveInHierarchy: true } && root.GetComponent<UiElement>() is not null) _roots.Add(root);
+        }
         // stable sort by canvas order
         for (int i = 1; i < _roots.Count; i++)
         {
@@ -173,9 +187,10 @@ public sealed class UiSystem
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is not UiElement e || e.Removed) continue;
-                e.Rect = e == main ? rect : e.Compute(parentRect, parentScale);
+                var placed = e == main ? rect : e.Compute(parentRect, parentScale);
+                e.LaidOutRect = placed;
                 e.EffectiveAlpha = alpha;
-                if (e.Enabled) _items.Add(new UiItem(e, e.Rect, alpha, clip));
+                if (e.Enabled) _items.Add(new UiItem(e, placed, alpha, clip));
             }
         }
         if (main is GridLayout { Enabled: true } grid) PlaceGrid(grid);
@@ -213,6 +228,7 @@ public sealed class UiSystem
     /// <summary>Topmost element under a canvas point that takes hits.</summary>
     public UiElement? HitTest(Vector2 point)
     {
+        Layout();
         for (int i = _items.Count - 1; i >= 0; i--)
         {
             var it = _items[i];
@@ -228,7 +244,7 @@ public sealed class UiSystem
     {
         if (!target.IsActiveAndEnabled) return false;
         Layout();
-        return Clickable(HitTest(target.Rect.Center)) == target;
+        return Clickable(HitTest(target.LaidOutRect.Center)) == target;
     }
 
     /// <summary>The button or toggle a hit on this element belongs to: on its object or an ancestor.</summary>
@@ -250,9 +266,9 @@ public sealed class UiSystem
         _pressedTarget = null;
     }
 
+    /// <summary>The input step: a press or release is hit-tested against the UI as it stands at this point of the frame.</summary>
     internal void HandleInput()
     {
-        Layout();
         var input = _world.Input;
         _focus.Follow();
         if (input.PointerPressed)

@@ -33,8 +33,13 @@ public sealed class RecordCopy
         this.plans = plans;
     }
 
-    /// <summary>Reads a record's values for the components it declares; a member that lands nowhere is an error.</summary>
-    public static RecordCopy Of(object record)
+    // content records do not change once loaded, and every scene build asks for the same ones again
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<object, RecordCopy> Read = new();
+
+    /// <summary>Reads a record's values for the components it declares (once per record); a member that lands nowhere is an error.</summary>
+    public static RecordCopy Of(object record) => Read.GetValue(record, static r => Make(r));
+
+    private static RecordCopy Make(object record)
     {
         var type = record.GetType();
         var targets = TargetsOf(type);

@@ -42,6 +42,13 @@ public sealed class IAPManager : Component
     /// <summary>The toasts of the rewards for an installed promoted app and for the social page; the boxes' own when empty.</summary>
     public string promotedAppRewardText = "", socialPageRewardText = "";
 
+    /// <summary>The promotion rows' buttons and their labels: 0 to 3 the promoted apps, 4 the social page.</summary>
+    public Button?[] inhouseButtons = new Button?[InhouseButtonCount];
+    public Label?[] inhouseLabels = new Label?[InhouseButtonCount];
+    /// <summary>A promotion button's label before its reward and after it.</summary>
+    public string inhouseOpenText = "", inhouseDoneText = "";
+    public const int InhouseButtonCount = 5;
+
     /// <summary>Offline seconds subtracted at the last countdown, for tools and tests.</summary>
     public float LastReduction { get; private set; }
     /// <summary>Boxes handed to the box manager so far, for tools and tests.</summary>
@@ -55,6 +62,7 @@ public sealed class IAPManager : Component
         ChangeSupplyAdsText();
         StartRoutine(ReduceTimerForSupplyAds(), nameof(ReduceTimerForSupplyAds));
         ChangeButtonState();
+        ChangeInhouseButtons();
     }
 
     public void InitReduceTimerForSupply()
@@ -193,6 +201,19 @@ public sealed class IAPManager : Component
             }
         }
         ChangeButtonState();
+        ChangeInhouseButtons();
+    }
+
+    /// <summary>A promotion button that has given its reward says so and takes no more presses.</summary>
+    public void ChangeInhouseButtons()
+    {
+        if (Record is not { } record) return;
+        for (int i = 0; i < InhouseButtonCount; i++)
+        {
+            bool done = i < 4 ? i < record.inhouseInstalled.Length && record.inhouseInstalled[i] : record.facebookReward;
+            if (inhouseLabels[i] is { } label) label.Text = done ? inhouseDoneText : inhouseOpenText;
+            if (inhouseButtons[i] is { } button) button.Interactable = !done;
+        }
     }
 
     private IEnumerator<Wait> FacebookReward()

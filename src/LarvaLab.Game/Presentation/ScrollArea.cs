@@ -6,6 +6,8 @@ namespace LarvaLab.Game.Presentation;
 /// <summary>
 /// A window onto a list taller than itself: the wheel over it and a drag inside it move the list.
 /// A drag that moves further than a small distance takes over the press, so the button under it is not clicked.
+/// A button of the list that takes the keyboard focus is brought to the middle of the window, so the rows next to it
+/// can take the focus in turn.
 /// </summary>
 public sealed class ScrollArea : Component
 {
@@ -23,6 +25,7 @@ public sealed class ScrollArea : Component
     private float _offset;
     private bool _pressed, _dragging;
     private float _pressY, _pressOffset;
+    private UiElement? _followed;
 
     /// <summary>How far the list is scrolled, from 0 (top) to <see cref="MaxOffset"/>.</summary>
     public float Offset => _offset;
@@ -68,6 +71,20 @@ public sealed class ScrollArea : Component
             if (_dragging) target = _pressOffset - dy;
         }
         if (!input.PointerHeld) _pressed = _dragging = false;
+        var focused = World.Ui.FocusShown ? World.Ui.Focused : null;
+        if (focused != _followed)
+        {
+            _followed = focused;
+            if (focused is not null && content is not null && Inside(focused.GameObject, content.GameObject))
+                target = _offset + (focused.Rect.Center.Y - rect.Center.Y);
+        }
         if (target != _offset) ScrollTo(target);
+    }
+
+    private static bool Inside(GameObject o, GameObject list)
+    {
+        for (var p = o.Parent; p is not null; p = p.Parent)
+            if (p == list) return true;
+        return false;
     }
 }

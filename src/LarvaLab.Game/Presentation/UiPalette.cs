@@ -31,6 +31,8 @@ public static class UiPalette
     public static readonly Color4 TutorialVeil = new(0.02f, 0.03f, 0.05f, 0.45f);
     /// <summary>A tutorial step's card: opaque, so nothing under it shows through its text.</summary>
     public static readonly Color4 TutorialCard = new(0.07f, 0.09f, 0.13f, 0.98f);
+    /// <summary>A full-screen window's plate (the shop, the reward box): fully opaque, so the lobby's big texts do not show through.</summary>
+    public static readonly Color4 PlateFill = new(0.07f, 0.09f, 0.13f, 1f);
     /// <summary>The light border of a panel.</summary>
     public static readonly Color4 PanelBorder = new(1f, 1f, 1f, 0.3f);
     /// <summary>The veil behind the card panel: darker, so the cards stand out.</summary>

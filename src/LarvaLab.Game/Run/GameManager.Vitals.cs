@@ -141,7 +141,9 @@ public sealed partial class GameManager
         {
             currentExp -= need;
             level += 1;
-            if (AnyBlockingState) tempChoiceCardNumber += 1;
+            // a level gained while the card panel is up (a bite landing in the frame it opened) waits for it to close;
+            // a second opening would stop the game twice with one choice to restore it
+            if (AnyBlockingState || cardManager is { IsCardPanelShowing: true }) tempChoiceCardNumber += 1;
             else cardManager?.ShuffleAndShowCard();
         }
         if (expBar is not null) expBar.FillAmount = currentExp / CalculateNeedExp();
@@ -175,7 +177,8 @@ public sealed partial class GameManager
                 return true;
             }
             var g = Gm;
-            if (g.tempChoiceCardNumber > 0)
+            // with the panel up (a level gained in this very frame) the choice waits for it to close
+            if (g.tempChoiceCardNumber > 0 && g.cardManager is not { IsCardPanelShowing: true })
             {
                 g.cardManager?.ShuffleAndShowCard();
                 g.tempChoiceCardNumber -= 1;

@@ -14,6 +14,8 @@ internal static class BoxScreen
     {
         var closed = ui.Root("ShowBoxPanel", 62, active: false);
         ui.Dimmer(closed, "ShowBoxDimmer", UiPalette.DimmerDeep);
+        // an opaque plate, so the lobby's card and buttons do not show through around the box
+        Plate(ui, closed, "ShowBoxPlate", new Place(0, -10, 1100, 960));
         ui.Label(closed, "ShowBoxTitle", ui.T("boxTitle"), new Place(0, -380, 1000, 110), 84, UiPalette.Accent);
         var box = ui.Image(closed, "ShowBoxButton", "boxClosed", Color4.White, Place.Square(0, -20, 480));
         box.RaycastTarget = true;
@@ -26,6 +28,7 @@ internal static class BoxScreen
 
         var cards = ui.Root("BoxcardPanel", 63, active: false);
         ui.Dimmer(cards, "BoxcardDimmer", UiPalette.DimmerDeep);
+        Plate(ui, cards, "BoxcardPlate", new Place(0, -10, 1540, 960));
         ui.Label(cards, "BoxcardTitle", ui.T("flipCards"), new Place(0, -410, 1200, 100), 68, UiPalette.Accent);
         // the close button comes first: a tap that goes to the topmost button flips the cards before it collects
         ui.TextButton(cards, "BoxcardCloseButton", ui.T("collect"), new Place(0, 390, 520, 120), boxes.CloseBoxcardPanel, UiPalette.Teal, UiPalette.TealInk, 60);
@@ -63,4 +66,7 @@ internal static class BoxScreen
         }
         boxes.boxcardPanel = cards;
     }
+
+    private static void Plate(UiKit ui, Engine.Scenes.GameObject parent, string name, Place at) =>
+        ui.Panel(parent, name, at).GetComponent<Panel>()!.Fill = UiPalette.PlateFill;
 }

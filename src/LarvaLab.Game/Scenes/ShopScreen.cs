@@ -11,7 +11,7 @@ namespace LarvaLab.Game.Scenes;
 
 /// <summary>
 /// The shop window, opened from the lobby: the title, the gold held, three tabs and their pages:
-/// upgrade rows, hat sets and the supply depot's rows, each page a list that scrolls.
+/// upgrade rows, hat sets and the supply depot's rows (the store, then the promoted apps and the social page), each page a list that scrolls.
 /// </summary>
 internal static class ShopScreen
 {
@@ -22,6 +22,8 @@ internal static class ShopScreen
     {
         var (root, box) = ui.Dialog("Shop", 25, new Place(0, 0, 1680, 1010));
         shop.shopWindow = root;
+        // opaque, so the lobby's card does not show through the rows
+        box.GetComponent<Panel>()!.Fill = UiPalette.PlateFill;
         int lang = SaveAndLoad.languageNum;
 
         shop.shopTitleText = ui.Label(box, "ShopTitle", "", new Place(0, -440, 760, 96), 64, UiPalette.Accent);
@@ -30,7 +32,7 @@ internal static class ShopScreen
         ui.Label(goldBox, "ShopGoldText", "0", new Place(30, 0, 230, 70), 46, UiPalette.Gold, TextAlign.Right)
             .GameObject.AddComponent<GoldHeldLabel>();
         shop.playerHatUIImage = ui.Image(box, "ShopWornHat", null, Color4.Clear, Square(410, 34, 84).From(TopLeft, TopLeft));
-        ui.IconButton(box, "ShopCloseButton", "iconClose", Square(-30, 30, 120).From(TopRight, TopRight), shop.CloseShop);
+        ui.IconButton(box, "ShopCloseButton", "iconClose", Square(-24, 24, 96).From(TopRight, TopRight), shop.CloseShop);
 
         var tabs = box.World.CreateObject("ShopTabs", box).AddComponent<TabHighlight>();
         tabs.activeFill = UiPalette.Accent;
@@ -104,7 +106,7 @@ internal static class ShopScreen
     private static GameObject BuildSupplyPage(UiKit ui, GameObject box, ShopManager shop)
     {
         var iap = ui.World.Find("IAPManager")?.GetComponent<IAPManager>();
-        var (page, list) = Page(ui, box, "SupplyPage", ShopManager.StoreRowCount, SupplyRowHeight);
+        var (page, list) = Page(ui, box, "SupplyPage", ShopManager.StoreRowCount + IAPManager.InhouseButtonCount, SupplyRowHeight);
         for (int i = 0; i < ShopManager.StoreRowCount; i++)
         {
             var row = ui.Image(list, "SupplyRow" + i, null, UiPalette.RowShade, Row(i, SupplyRowHeight), corner: 28).GameObject;
@@ -119,7 +121,32 @@ internal static class ShopScreen
             if (i == 0 && iap is not null) { iap.supplyAdsButton = button; iap.supplyPriceText = price; }
             if (i == 1 && iap is not null) iap.noAdsIAPButton = button.GameObject;
         }
+        if (iap is not null) BuildPromotionRows(ui, list, iap);
         return page;
+    }
+
+    /// <summary>Below the store rows: the four promoted apps and the social page, each with its reward button.</summary>
+    private static void BuildPromotionRows(UiKit ui, GameObject list, IAPManager iap)
+    {
+        iap.inhouseOpenText = ui.T("promotionOpen");
+        iap.inhouseDoneText = ui.T("promotionDone");
+        for (int k = 0; k < IAPManager.InhouseButtonCount; k++)
+        {
+            int num = k, i = ShopManager.StoreRowCount + k;
+            bool social = k == IAPManager.InhouseButtonCount - 1;
+            var row = ui.Image(list, "PromotionRow" + k, null, UiPalette.RowShade, Row(i, SupplyRowHeight), corner: 28).GameObject;
+            var icon = ui.Image(row, "PromotionIconBack" + k, "uiRound", UiPalette.HudBack, Square(20, 0, 130).From(Left, Left)).GameObject;
+            ui.Image(icon, "PromotionIcon" + k, social ? "iconHeart" : "iconStar", Color4.White, Square(0, 0, 96));
+            string title = social ? ui.T("socialTitle") : ui.T("partnerTitle").Replace("{0}", (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            ui.Label(row, "PromotionTitle" + k, title, new Place(180, -34, 900, 60).From(Left, Left), 44, align: TextAlign.Left);
+            ui.Label(row, "PromotionExplanation" + k, ui.T(social ? "socialExplanation" : "partnerExplanation"),
+                new Place(180, 34, 1000, 52).From(Left, Left), 34, UiPalette.TextDim, TextAlign.Left);
+            var (button, label) = PriceButton(ui, row, "PromotionButton" + k, new Place(-20, 0, 360, 112).From(Right, Right), false);
+            button.AddHandler(() => iap.ClickInhouseButton(num));
+            label.Text = iap.inhouseOpenText;
+            iap.inhouseButtons[k] = button;
+            iap.inhouseLabels[k] = label;
+        }
     }
 
     private static GameObject BuildEquipmentPage(UiKit ui, GameObject box, ShopManager shop)

@@ -18,12 +18,20 @@ public sealed record RunReport(int Run, float Distance, double Gold, double Tota
     /// <summary>The cards taken in the run: card number and the level it reached.</summary>
     public IReadOnlyList<(int Number, int Level)> Cards { get; init; } = [];
     public int Puffs { get; init; }
+    /// <summary>The gate level after the run's result.</summary>
+    public int GateLevel { get; init; }
+    /// <summary>The upgrade levels the run was played with, by upgrade index.</summary>
+    public IReadOnlyList<int> Upgrades { get; init; } = [];
+    /// <summary>The hat worn in the run; -1 for none.</summary>
+    public int Hat { get; init; } = -1;
+    /// <summary>Gold held when the run started, after the shop.</summary>
+    public double GoldHeld { get; init; }
 }
 
 /// <summary>
-/// Plays the game through the same buttons and pointer a player uses: closes the title, presses start,
-/// steers by what is on screen, takes cards by a fixed preference, puffs when danger is close, and restarts
-/// from the result screen.
+/// Plays the game through the same buttons and pointer a player uses: closes the title, shops before each run
+/// (upgrades and the best hat), presses start, steers by what is on screen, takes cards by a fixed preference,
+/// puffs when danger is close, opens every box offered and flips every card, and restarts from the result screen.
 /// </summary>
 public sealed class Autopilot
 {
@@ -37,12 +45,17 @@ public sealed class Autopilot
     private int _shownFor;
     private int _seenLoads;
     private int _panelShownFor;
+    private readonly AutopilotShopper _shopper;
+    private readonly int _shopHold;
+    private int[] _runUpgrades = new int[DataManager.UpgradeCount];
+    private int _runHat = -1;
+    private double _runGoldHeld;
 
     private readonly int _resultHold;
 
     // the screens and buttons it uses, looked up once per scene load (each name is unique in its scene)
     private readonly Lookup _title = new("GameTitlePanel"), _start = new("StartButton"),
-        _result = new("ResultPanel"), _restart = new("RestartButton");
+        _result = new("ResultPanel"), _restart = new("RestartButton"), _video = new("RewardVideoPanel");
     // dangers near the creature, gathered in the one pass over the objects and weighed after it
     private readonly List<Vector3> _dangers = new();
     // what can be eaten or hurts carries a collider: only those objects are looked at
@@ -84,7 +97,13 @@ public sealed class Autopilot
     {
         _app = app;
         _resultHold = resultHoldFrames;
+        _shopper = new AutopilotShopper(app);
+        // in a window each press in the shop stays a moment, so a viewer sees what is bought
+        _shopHold = Math.Max(1, resultHoldFrames / 8);
     }
+
+    /// <summary>Upgrade levels the autopilot has bought in this game.</summary>
+    public int UpgradesBought => _shopper.Bought;
 
     /// <summary>Sets the input for the next frame; returns a report when a run has just been restarted.</summary>
     public RunReport? BeforeStep()
@@ -95,24 +114,32 @@ public sealed class Autopilot
         {
             _seenLoads = world.SceneLoads;
             _cooldown = Math.Max(_cooldown, 5);
-            _title.Forget(); _start.Forget(); _result.Forget(); _restart.Forget();
+            _title.Forget(); _start.Forget(); _result.Forget(); _restart.Forget(); _video.Forget();
+            _shopper.Reset();
         }
         if (_cooldown > 0) { _cooldown--; return null; }
         if (Press(world, _title)) { _cooldown = 45; return null; }
         var gm = _app.Run;
         if (gm is null) return null;
         if (Presentation.TutorialManager.PressShown(world)) { _cooldown = 20; return null; }
+        if (!GameManager.gameStart && !gm.gameOver && _shopper.Step()) { _cooldown = _shopHold; return null; }
         if (!GameManager.gameStart && !gm.gameOver && (Press(world, _start) || _app.PressButton(Scenes.TutorialScreen.StartButtonName)))
         {
+            RememberRunStart();
             _runStartFrame = world.Time.FrameCount;
             _runStartTime = world.Time.RealTime;
             _reported = false;
             _cooldown = 10;
             return null;
         }
+        // a notice over the start button; not while the start sequence runs after the press
+        if (!GameManager.gameStart && !gm.gameOver && world.Time.FrameCount - _runStartFrame > 600 && PressWayOut(_start)) { _cooldown = 10; return null; }
         if (OpenBoxes()) return null;
+        // a rewarded video plays to its end before anything else is pressed
+        if (_video.Showing(world) is not null) return null;
         if (_result.Showing(world) is not null && !_reported)
         {
+            if (PressWayOut(_restart)) { _cooldown = 10; return null; }
             if (_shownFor++ < _resultHold) return null;
             _shownFor = 0;
             var report = Report(gm);
@@ -155,6 +182,49 @@ public sealed class Autopilot
         return true;
     }
 
+    private readonly List<Button> _buttons = new();
+    private int _coveredFor;
+
+    /// <summary>
+    /// When the button the autopilot wants has been covered for a while by a notice or prompt, presses that
+    /// notice's way out: a close or no button if it has one, else its first button. True when it pressed.
+    /// </summary>
+    private bool PressWayOut(Lookup wanted)
+    {
+        var world = _app.World;
+        if (wanted.Showing(world)?.GetComponent<Button>() is not { } b || !b.IsActiveAndEnabled) { _coveredFor = 0; return false; }
+        if (world.Ui.IsReachable(b)) { _coveredFor = 0; return false; }
+        if (++_coveredFor < 30) return false;
+        var hit = world.Ui.HitTest(b.Rect.Center);
+        var root = hit?.GameObject;
+        while (root?.Parent is not null) root = root.Parent;
+        if (root is null) return false;
+        _buttons.Clear();
+        root.GetComponentsInChildren(_buttons);
+        Button? pick = null;
+        foreach (var c in _buttons)
+        {
+            if (!c.Interactable || !c.IsActiveAndEnabled || !world.Ui.IsReachable(c)) continue;
+            string n = c.GameObject.Name;
+            bool way = n.Contains("Close", StringComparison.Ordinal) || n.StartsWith("No", StringComparison.Ordinal);
+            if (way) { pick = c; break; }
+            pick ??= c;
+        }
+        if (pick is null) return false;
+        world.Ui.QueueClick(pick);
+        _coveredFor = 0;
+        return true;
+    }
+
+    private void RememberRunStart()
+    {
+        var record = _app.Record;
+        if (record is null) return;
+        _runUpgrades = (int[])record.upgradeLevel.Clone();
+        _runHat = record.wearHatNumber;
+        _runGoldHeld = record.currentGold;
+    }
+
     /// <summary>Presses the most wanted of the shown cards, once its buttons take taps.</summary>
     private bool PickCard(CardManager cards)
     {
@@ -193,6 +263,10 @@ public sealed class Autopilot
             Eaten = new Dictionary<string, int>(gm.eatenCounts),
             Cards = CardsTaken(gm.cardManager),
             Puffs = gm.PuffsUsed,
+            GateLevel = record.gateLevel,
+            Upgrades = _runUpgrades,
+            Hat = _runHat,
+            GoldHeld = _runGoldHeld,
         };
     }
 

@@ -1,4 +1,5 @@
 using LarvaLab.Engine.Scenes;
+using LarvaLab.Engine.Services;
 using LarvaLab.Engine.Ui;
 using LarvaLab.Game.Run;
 
@@ -33,9 +34,36 @@ public sealed class Gallery
         _steps = Steps().GetEnumerator();
     }
 
+    /// <summary>
+    /// The tour's own store: a fresh progress that keeps nothing, in the language chosen in the player's store
+    /// (the command line's choice lands there first).
+    /// </summary>
+    public static MemoryPreferenceStore StoreFor(IPreferenceStore player)
+    {
+        var store = new MemoryPreferenceStore();
+        if (player.HasKey(Presentation.LanguageChoice.StoreKey))
+            store.SetInt(Presentation.LanguageChoice.StoreKey, Presentation.LanguageChoice.Stored(player));
+        return store;
+    }
+
     /// <summary>The first launch's tutorial, step by step; step 7 twice, for its two texts.</summary>
     public static readonly string[] TutorialPictures =
         ["tutorial-0", "tutorial-1", "tutorial-2", "tutorial-3", "tutorial-4", "tutorial-5", "tutorial-6", "tutorial-7", "tutorial-7b", "tutorial-8"];
+
+    /// <summary>The shop's three tabs; the upgrades also scrolled to their end, the equipment tab to the sets with locked and gold hats.</summary>
+    public static readonly string[] ShopPictures = ["shop-upgrades", "shop-upgrades-end", "shop-equipment", "shop-equipment-locks", "shop-equipment-gold", "shop-supply"];
+
+    /// <summary>A box: closed, its cards face down, one card revealed and one mid-turn, all four revealed.</summary>
+    public static readonly string[] BoxPictures = ["box-closed", "box-cards", "box-turning", "box-revealed"];
+
+    /// <summary>Hats the shop pictures own: a full first set, one of the propeller caps and three gold hats.</summary>
+    private static readonly int[] ShopHats = [0, 1, 2, 4, 30, 38, 39, 40];
+
+    /// <summary>The sets the two scrolled equipment pictures start at.</summary>
+    private const int LockSet = 10, GoldSet = 12;
+
+    /// <summary>Frames a card turns before the mid-turn picture: about half way to edge-on.</summary>
+    private const int HalfTurnFrames = 5;
 
     /// <summary>The names of the pictures, in the order the tour takes them.</summary>
     public static IReadOnlyList<string> Pictures { get; } = BuildNames();
@@ -54,6 +82,8 @@ public sealed class Gallery
             if (d == 0) names.Add("pause");
         }
         names.AddRange(["level", "result", "unlock", "lobby", "quit", "record", "found-box", "result-doubled", "ads-limit", "review"]);
+        names.AddRange(ShopPictures);
+        names.AddRange(BoxPictures);
         return [.. names];
     }
 
@@ -176,6 +206,68 @@ public sealed class Gallery
         Frames(SettleFrames);
         yield return "review";
         Press("NoReviewButton");
+
+        // the shop, with a few hats owned so the equipment tab shows owned, unowned, locked and gold slots
+        foreach (var picture in ShopTour()) yield return picture;
+        foreach (var picture in BoxTour()) yield return picture;
+    }
+
+    private IEnumerable<string> ShopTour()
+    {
+        var shop = _app.World.Find("ShopManager")!.GetComponent<Progression.ShopManager>()!;
+        foreach (int hat in ShopHats) _app.Record!.getNormalHat[hat] = true;
+        shop.SetHatPossess();
+        shop.IncreaseUpgradeAbilityByHatSetBonus();
+        shop.UpgradeAbilityApply();
+        shop.SetUpgradeExplanationText();
+        Press("ShopButton");
+        Frames(SettleFrames);
+        yield return "shop-upgrades";
+        var upgradeScroll = _app.World.Find("UpgradePageWindow")!.GetComponent<Presentation.ScrollArea>()!;
+        upgradeScroll.ScrollTo(upgradeScroll.MaxOffset);
+        Frames(SettleFrames);
+        yield return "shop-upgrades-end";
+        upgradeScroll.ScrollTo(0f);
+        Press("ShopTab1");
+        Frames(SettleFrames);
+        yield return "shop-equipment";
+        var scroll = _app.World.Find("EquipmentPageWindow")!.GetComponent<Presentation.ScrollArea>()!;
+        float setHeight = scroll.contentHeight / shop.normalHatSetInfo.Length;
+        scroll.ScrollTo(LockSet * setHeight);
+        Frames(SettleFrames);
+        yield return "shop-equipment-locks";
+        scroll.ScrollTo(GoldSet * setHeight);
+        // wear a gold hat, so its button shows the equipped look
+        Press("HatWearButton" + (GoldSet + 1) + "_0");
+        Frames(SettleFrames);
+        yield return "shop-equipment-gold";
+        scroll.ScrollTo(0f);
+        Press("ShopTab2");
+        Frames(SettleFrames);
+        yield return "shop-supply";
+        Press("ShopCloseButton");
+    }
+
+    private IEnumerable<string> BoxTour()
+    {
+        var boxes = _app.World.Find("BoxcardManager")!.GetComponent<Progression.BoxcardManager>()!;
+        boxes.ShowBox(1, false);
+        Frames(SettleFrames);
+        yield return "box-closed";
+        Press("ShowBoxButton");
+        Frames(SettleFrames);
+        yield return "box-cards";
+        Press("BoxcardButton0");
+        Until("the first card to turn back", () => boxes.boxcardList[0].angle == 0f);
+        Press("BoxcardButton1");
+        Frames(HalfTurnFrames);
+        yield return "box-turning";
+        Press("BoxcardButton2");
+        Press("BoxcardButton3");
+        Until("every card to turn back", () => Array.TrueForAll(boxes.boxcardList, c => c.angle == 0f));
+        Frames(SettleFrames);
+        yield return "box-revealed";
+        Press("BoxcardCloseButton");
     }
 
     /// <summary>

@@ -9,6 +9,7 @@ public class CommandLineTests
     [Theory]
     [InlineData(new string[0], "play")]
     [InlineData(new[] { "simulate", "--runs", "4", "--seed", "9" }, "simulate")]
+    [InlineData(new[] { "simulate", "--runs", "4", "--report", "p.png" }, "simulate")]
     [InlineData(new[] { "save", "export" }, "save-export")]
     [InlineData(new[] { "save", "import", "1%2%" }, "save-import")]
     [InlineData(new[] { "save", "import", "-5%2%" }, "save-import")]
@@ -30,6 +31,8 @@ public class CommandLineTests
     [InlineData(new[] { "save", "import" }, "one save string")]
     [InlineData(new[] { "simulate", "extra" }, "no argument")]
     [InlineData(new[] { "--size", "big" }, "WxH")]
+    [InlineData(new[] { "--report", "p.png" }, "for simulate")]
+    [InlineData(new[] { "simulate", "--report" }, "--report needs a value")]
     public void Bad_command_lines_say_what_is_wrong(string[] args, string message)
     {
         var e = Assert.Throws<ArgumentException>(() => Options.Parse(args));
@@ -61,7 +64,7 @@ public class CommandLineTests
     [Fact]
     public void The_help_names_every_option_and_command()
     {
-        foreach (var word in new[] { "--data-dir", "--seed", "--frames", "--screenshot", "simulate", "--runs", "save export", "save import", "store list", "--frame-stats", "--msaa", "--gallery", "--file" })
+        foreach (var word in new[] { "--data-dir", "--seed", "--frames", "--screenshot", "simulate", "--runs", "save export", "save import", "store list", "--frame-stats", "--msaa", "--gallery", "--file", "--report", "--no-progress" })
             Assert.Contains(word, Options.Usage);
     }
 
@@ -86,6 +89,62 @@ public class CommandLineTests
         Assert.Equal(3, store.GetInt("9"));
         Assert.NotEmpty(store.GetString("SaveString"));
         Assert.Empty(log.Errors);
+
+        // each line carries the progress: gate level, the upgrade levels played with, the hat and the gold held
+        var runs = lines.Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement).ToArray();
+        Assert.All(runs, r => Assert.Equal(15, r.GetProperty("upgrades").GetArrayLength()));
+        Assert.All(runs[0].GetProperty("upgrades").EnumerateArray(), l => Assert.Equal(0, l.GetInt32()));
+        Assert.Equal(0, runs[0].GetProperty("goldHeld").GetDouble());
+        Assert.Equal(-1, runs[0].GetProperty("hat").GetInt32());
+        Assert.True(runs[2].GetProperty("upgrades").EnumerateArray().Sum(l => l.GetInt32()) > 0, "the autopilot bought nothing in two runs");
+        // the first run's box gives hat 0, the only hat there is to wear after it
+        Assert.Equal(0, runs[1].GetProperty("hat").GetInt32());
+        for (int i = 1; i < runs.Length; i++)
+            Assert.True(runs[i].GetProperty("gateLevel").GetInt32() >= runs[i - 1].GetProperty("gateLevel").GetInt32());
+        // what was held at a start is what the last run left, less what the shop took
+        for (int i = 1; i < runs.Length; i++)
+            Assert.True(runs[i].GetProperty("goldHeld").GetDouble() <= runs[i - 1].GetProperty("totalGold").GetDouble() + 0.01);
+    }
+
+    [Fact]
+    public void Simulate_with_a_report_draws_the_runs_into_a_picture()
+    {
+        string dir = Directory.CreateTempSubdirectory("larvalab-report").FullName;
+        try
+        {
+            string png = Path.Combine(dir, "progress.png");
+            var log = new MemoryLog();
+            int rc = Commands.Simulate(Options.Parse(["simulate", "--runs", "2", "--seed", "2", "--no-progress", "--report", png]), new MemoryPreferenceStore(), log, new StringWriter());
+            Assert.Equal(0, rc);
+            Assert.Empty(log.Errors);
+            using var bitmap = SkiaSharp.SKBitmap.Decode(png);
+            Assert.Equal((ProgressReport.Width, ProgressReport.Height), (bitmap.Width, bitmap.Height));
+            // three panels drawn one above the other: each third of the picture holds more than its background
+            for (int third = 0; third < 3; third++)
+            {
+                var colours = new HashSet<uint>();
+                for (int y = third * bitmap.Height / 3; y < (third + 1) * bitmap.Height / 3; y += 7)
+                    for (int x = 0; x < bitmap.Width; x += 7)
+                        colours.Add((uint)bitmap.GetPixel(x, y));
+                Assert.True(colours.Count > 3, $"panel {third} is blank");
+            }
+
+            var error = new StringWriter();
+            string bad = Path.Combine(dir, "no-such-folder", "p.png");
+            Assert.Equal(1, Commands.Simulate(Options.Parse(["simulate", "--runs", "1", "--no-progress", "--report", bad]), new MemoryPreferenceStore(), new MemoryLog(), new StringWriter(), error));
+            Assert.Contains("not written", error.ToString());
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Theory]
+    [InlineData(new float[] { 5, 3, 8, 8, 2, 9 }, new double[] { 5, 5, 8, 8, 8, 9 })]
+    [InlineData(new float[] { 0, 0 }, new double[] { 0, 0 })]
+    [InlineData(new float[0], new double[0])]
+    public void The_best_so_far_only_rises(float[] distances, double[] best)
+    {
+        var runs = distances.Select((d, i) => new LarvaLab.Game.Shell.RunReport(i + 1, d, 0, 0, 0, 1, "death", 1, 60)).ToArray();
+        Assert.Equal(best, ProgressReport.BestSoFar(runs));
     }
 
     [Fact]

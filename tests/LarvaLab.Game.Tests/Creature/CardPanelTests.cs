@@ -43,6 +43,58 @@ public class CardPanelTests
     }
 
     [Fact]
+    public void A_level_gained_while_the_panel_is_up_opens_a_second_panel_after_the_first_and_the_game_then_runs_again()
+    {
+        using var h = GameHarness.Started();
+        var cards = h.Cards;
+        h.LevelUp();
+        int offered = cards.CardChoicesOffered;
+        // a bite that lands in the frame the panel opened gains the next level at once
+        h.LevelUp();
+        Assert.Equal(offered, cards.CardChoicesOffered);
+        Assert.Equal(1, h.Run.tempChoiceCardNumber);
+
+        h.StepSeconds(0.35f);
+        h.Press("Card" + cards.SelectedCardNumber(0));
+        Assert.True(h.StepUntil(() => cards.CardChoicesOffered == offered + 1, 200), "the waiting level never opened its panel");
+        Assert.Equal(0f, h.World.Time.TimeScale);
+        h.StepSeconds(0.35f);
+        h.Press("Card" + cards.SelectedCardNumber(0));
+        Assert.True(h.StepUntil(() => !cards.IsCardPanelShowing, 200));
+        Assert.Equal(1f, h.World.Time.TimeScale);
+        Assert.Equal(0, SaveAndLoadCount());
+    }
+
+    [Fact]
+    public void A_deferred_choice_due_while_the_panel_is_up_opens_after_it_closes_and_the_game_then_runs_again()
+    {
+        using var h = GameHarness.Started();
+        var cards = h.Cards;
+        var gm = h.Run;
+        // a level held back by a boost is due half a second after it ends; a bite opens a panel just before
+        gm.tempChoiceCardNumber = 1;
+        gm.StartRoutine(gm.CheckRemainTempChoiceCardNumber());
+        h.StepSeconds(0.45f);
+        int offered = cards.CardChoicesOffered;
+        h.LevelUp();
+        h.StepSeconds(0.2f);
+        Assert.Equal(offered + 1, cards.CardChoicesOffered);
+        Assert.Equal(1, SaveAndLoadCount());
+
+        h.StepSeconds(0.2f);
+        h.Press("Card" + cards.SelectedCardNumber(0));
+        Assert.True(h.StepUntil(() => cards.CardChoicesOffered == offered + 2, 200), "the deferred choice never opened");
+        h.StepSeconds(0.35f);
+        h.Press("Card" + cards.SelectedCardNumber(0));
+        Assert.True(h.StepUntil(() => !cards.IsCardPanelShowing, 200));
+        Assert.Equal(1f, h.World.Time.TimeScale);
+        Assert.Equal(0, SaveAndLoadCount());
+        Assert.Equal(0, gm.tempChoiceCardNumber);
+    }
+
+    private static int SaveAndLoadCount() => LarvaLab.Game.Persistence.SaveAndLoad.Instance!.timeScaleZeroNumber;
+
+    [Fact]
     public void Taps_in_the_first_three_tenths_of_a_second_are_ignored()
     {
         using var h = GameHarness.Started();

@@ -52,6 +52,20 @@ public class GalleryTests
                     Assert.True(app.IsShowing("ReviewPanel"));
                     Assert.False(app.IsShowing("UnlockPanel"));
                     break;
+                case "shop-upgrades" or "shop-upgrades-end": Assert.True(app.IsShowing("UpgradePage")); break;
+                case "shop-equipment" or "shop-equipment-locks": Assert.True(app.IsShowing("EquipmentPage")); break;
+                case "shop-equipment-gold":
+                    Assert.True(app.IsShowing("EquipmentPage"));
+                    Assert.True(app.Record!.wearHatNumber >= LarvaLab.Game.Content.BoxesFile.FirstGoldHat);
+                    break;
+                case "shop-supply": Assert.True(app.IsShowing("SupplyPage")); break;
+                case "box-closed": Assert.True(app.IsShowing("ShowBoxPanel")); break;
+                case "box-cards" or "box-turning" or "box-revealed":
+                    var cards = app.World.Find("BoxcardManager")!.GetComponent<LarvaLab.Game.Progression.BoxcardManager>()!.boxcardList;
+                    int expectedFlipped = name switch { "box-cards" => 0, "box-turning" => 2, _ => 4 };
+                    Assert.Equal(expectedFlipped, cards.Count(c => c.cardButton!.Interactable == false));
+                    if (name == "box-turning") Assert.InRange(cards[1].angle, 1f, 89f);
+                    break;
                 case var t when t.StartsWith("tutorial-", StringComparison.Ordinal):
                     Assert.True(app.IsShowing(Gallery.TutorialPanel(t)), $"{t} does not show its panel");
                     break;
@@ -65,5 +79,32 @@ public class GalleryTests
         }
         Assert.Equal(Gallery.Pictures, seen);
         Assert.Empty(log.Errors);
+    }
+
+    [Theory]
+    [InlineData(LarvaLab.Game.Presentation.LanguageChoice.English)]
+    [InlineData(LarvaLab.Game.Presentation.LanguageChoice.Korean)]
+    [InlineData(LarvaLab.Game.Presentation.LanguageChoice.Romanian)]
+    public void The_tour_shows_the_language_chosen_in_the_players_store_and_keeps_none_of_the_players_progress(int language)
+    {
+        var player = new MemoryPreferenceStore();
+        GameHarness.SeedTutorialDone(player);
+        LarvaLab.Game.Presentation.LanguageChoice.Keep(player, language);
+        var store = Gallery.StoreFor(player);
+        LarvaLab.Game.Persistence.SaveAndLoad.languageNum = LarvaLab.Game.Presentation.LanguageChoice.Chinese;
+        var app = new GameApp(new ServiceSet { Store = store, Log = new MemoryLog(), Audio = new SilentAudioOutput() }, 3);
+        app.Step();
+        app.Step();
+        string expected = app.Content.Texts["tapToStart"].For(language);
+        Assert.NotEqual(app.Content.Texts["tapToStart"].chs, expected);
+        Assert.Equal(expected, app.World.FindIncludingInactive("TapToStartText")!.GetComponent<LarvaLab.Engine.Ui.Label>()!.Text);
+        Assert.False(store.HasKey("0tutorial"));
+    }
+
+    [Fact]
+    public void With_no_language_chosen_the_tour_keeps_the_default()
+    {
+        var store = Gallery.StoreFor(new MemoryPreferenceStore());
+        Assert.Empty(store.Entries());
     }
 }

@@ -148,6 +148,39 @@ public class BoxTests
         Assert.Contains(seen, n => n < 38);
     }
 
+    [Theory]
+    [InlineData(0, 0, -1)]
+    [InlineData(3, 3, 2)]
+    [InlineData(7, 7, 6)]
+    [InlineData(8, 7, 7)]
+    [InlineData(1000, 7, 7)]
+    [InlineData(-1, 7, 7)]
+    public void Hat_cards_come_from_the_ranges_of_the_gate_level(int gateLevel, int normalBound, int goldBound)
+    {
+        using var h = AfterTutorial();
+        var b = Boxes(h);
+        b.goldProbability = 0f;
+        b.consumableItemProbability = 0f;
+        h.Record.gateLevel = gateLevel;
+        int normalTop = gateLevel == 0 ? b.hatValueBoundary[0] : b.hatValueBoundary[normalBound];
+        var seen = new HashSet<int>();
+        for (int box = 0; box < 80; box++)
+        {
+            b.ShuffleCard();
+            foreach (var card in b.boxcardList) seen.Add(card.hatNumber);
+        }
+        foreach (int n in seen)
+        {
+            bool normal = n >= 0 && n < normalTop;
+            bool gold = goldBound >= 0 && n >= 38 && n < b.goldHatValueBoundary[goldBound];
+            Assert.True(normal || gold, $"hat {n} at gate level {gateLevel}");
+        }
+        // the top of each range is reached, so a bound one too small would show
+        Assert.Contains(seen, n => n >= normalTop - 3 && n < normalTop);
+        if (goldBound < 0) Assert.DoesNotContain(seen, n => n >= 38);
+        else Assert.Contains(seen, n => n >= b.goldHatValueBoundary[goldBound] - 3 && n < b.goldHatValueBoundary[goldBound]);
+    }
+
     [Fact]
     public void Three_boxes_from_the_result_open_one_after_another_then_the_result_panel_shows()
     {
@@ -164,6 +197,24 @@ public class BoxTests
         h.Step();
         Assert.False(h.App.IsShowing("ShowBoxPanel"));
         Assert.True(h.App.IsShowing("ResultPanel"));
+    }
+
+    [Fact]
+    public void A_card_turns_and_pays_while_game_time_is_stopped()
+    {
+        using var h = AfterTutorial();
+        var b = Boxes(h);
+        b.goldProbability = 1f;
+        LarvaLab.Game.Persistence.SaveAndLoad.Instance!.TimeScaleStopController();
+        Assert.Equal(0f, h.World.Time.TimeScale);
+        b.ShowBox(1, false);
+        h.Step();
+        h.Press("ShowBoxButton");
+        h.Press("BoxcardButton0");
+        Assert.True(h.StepUntil(() => b.boxcardList[0].angle >= 90f, 120), "the card did not turn with game time stopped");
+        Assert.True(h.StepUntil(() => b.boxcardList[0].angle == 0f, 120), "the card did not turn back");
+        Assert.Equal(b.boxcardList[0].rewardGold, h.Record.currentGold, 6);
+        Assert.True(b.boxcardList[0].goldTextGB!.ActiveSelf);
     }
 
     [Fact]
