@@ -59,6 +59,13 @@ public sealed class LocalText
 
     /// <summary>The variant for a language index: 1 Korean, 2 Romanian, 3 Chinese, anything else English.</summary>
     public string For(int languageNum) => languageNum switch { 1 => kor, 2 => rom, 3 => chs, _ => eng };
+
+    /// <summary>The variant for a language with "{0}" replaced by <paramref name="a0"/>.</summary>
+    public string Format(int languageNum, string a0) => For(languageNum).Replace("{0}", a0, StringComparison.Ordinal);
+
+    /// <summary>The variant for a language with "{1}" and then "{0}" replaced, so a name in "{0}" is never read as a mark.</summary>
+    public string Format(int languageNum, string a0, string a1) =>
+        For(languageNum).Replace("{1}", a1, StringComparison.Ordinal).Replace("{0}", a0, StringComparison.Ordinal);
 }
 
 /// <summary>Every content file of the game, loaded and checked.</summary>
@@ -66,6 +73,8 @@ public sealed class GameContent
 {
     public required TuningFile Tuning { get; init; }
     public required IReadOnlyDictionary<string, LocalText> Texts { get; init; }
+    /// <summary>The texts the game's code writes itself, taken from <see cref="Texts"/>.</summary>
+    public required FixedTexts Fixed { get; init; }
     public required EnemiesFile Enemies { get; init; }
     public required HazardsFile Hazards { get; init; }
     public required SpawnerFile Spawner { get; init; }
@@ -101,6 +110,8 @@ public sealed class GameContent
     {
         var tuning = Read<TuningFile>(folder, "tuning.json");
         var texts = Read<Dictionary<string, LocalText>>(folder, "texts.json");
+        CheckLanguages(texts);
+        var fixedTexts = FixedTexts.From(texts);
         var enemies = Read<EnemiesFile>(folder, SpawnValidation.EnemiesFileName);
         var hazards = Read<HazardsFile>(folder, SpawnValidation.HazardsFileName);
         var spawner = Read<SpawnerFile>(folder, SpawnValidation.SpawnerFileName);
@@ -114,7 +125,7 @@ public sealed class GameContent
         var presentation = Read<PresentationFile>(folder, PresentationFile.FileName);
         var cards = Read<CardsFile>(folder, CardValidation.FileName);
         var tutorial = Read<TutorialFile>(folder, TutorialFile.FileName);
-        var content = new GameContent { Tuning = tuning, Texts = texts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Scene = scene, Services = services, Zones = zones, Presentation = presentation, Cards = cards, Companions = companions, Upgrades = upgrades, Boxes = boxes, Hats = hats, Tutorial = tutorial };
+        var content = new GameContent { Tuning = tuning, Texts = texts, Fixed = fixedTexts, Enemies = enemies, Hazards = hazards, Spawner = spawner, Scene = scene, Services = services, Zones = zones, Presentation = presentation, Cards = cards, Companions = companions, Upgrades = upgrades, Boxes = boxes, Hats = hats, Tutorial = tutorial };
         content.Validate();
         return content;
     }
@@ -203,11 +214,8 @@ public sealed class GameContent
         if (p.minY >= p.maxY) throw new ContentException(tf, "player.minY", "must be below player.maxY");
         if (p.cagePosition.Length != 2) throw new ContentException(tf, "player.cagePosition", "must have 2 numbers");
         if (p.runPosition.Length != 2) throw new ContentException(tf, "player.runPosition", "must have 2 numbers");
-        foreach (var (key, text) in Texts)
-        {
-            if (string.IsNullOrWhiteSpace(text.eng) || string.IsNullOrWhiteSpace(text.kor) || string.IsNullOrWhiteSpace(text.rom) || string.IsNullOrWhiteSpace(text.chs))
-                throw new ContentException("texts.json", key, "needs all four languages (eng, kor, rom, chs)");
-        }
+        CheckLanguages(Texts);
+        FixedTexts.From(Texts);
         SpawnValidation.Validate(this);
         SceneValidation.Validate(Scene);
         Services.Validate();
@@ -219,6 +227,15 @@ public sealed class GameContent
         Boxes.Validate();
         Hats.Validate();
         Tutorial.Validate();
+    }
+
+    private static void CheckLanguages(IReadOnlyDictionary<string, LocalText> texts)
+    {
+        foreach (var (key, text) in texts)
+        {
+            if (string.IsNullOrWhiteSpace(text.eng) || string.IsNullOrWhiteSpace(text.kor) || string.IsNullOrWhiteSpace(text.rom) || string.IsNullOrWhiteSpace(text.chs))
+                throw new ContentException("texts.json", key, "needs all four languages (eng, kor, rom, chs)");
+        }
     }
 
     /// <summary>The text for a key in the current language; the key itself when missing.</summary>

@@ -20,6 +20,8 @@ public sealed class CardManager : Component
 {
     // ---- the panel ----
     public Label? cardPanelTitleText;
+    /// <summary>The panel's title in the four languages.</summary>
+    public Content.LocalText? panelTitle;
     public GridLayout? gridlayoutGroup;
     public GameObject?[] cardDestroyedObject = new GameObject?[3];
     public CardProperty[] cardProperty = [];
@@ -97,15 +99,9 @@ public sealed class CardManager : Component
 
     protected override void OnFirstRun()
     {
-        if (cardPanelTitleText is not null)
+        if (cardPanelTitleText is not null && panelTitle is not null)
         {
-            cardPanelTitleText.Text = SaveAndLoad.languageNum switch
-            {
-                1 => "돌연변이 선택!",
-                2 => "ALEGE EVOLUARE!",
-                3 => "选择变异！",
-                _ => "SELECT MUTATION!",
-            };
+            cardPanelTitleText.Text = panelTitle.For(SaveAndLoad.languageNum);
             if (SaveAndLoad.languageNum == 3) cardPanelTitleText.Font = arialFont;
         }
         originalSpeed = GameManager.playerMoveSpeed;

@@ -41,6 +41,8 @@ public sealed class IAPManager : Component
     public string boxesGrantedFormat = "";
     /// <summary>The toasts of the rewards for an installed promoted app and for the social page; the boxes' own when empty.</summary>
     public string promotedAppRewardText = "", socialPageRewardText = "";
+    /// <summary>The supply label once the wait is over, in the four languages.</summary>
+    public Content.LocalText? supplyGetText;
 
     /// <summary>The promotion rows' buttons and their labels: 0 to 3 the promoted apps, 4 the social page.</summary>
     public Button?[] inhouseButtons = new Button?[InhouseButtonCount];
@@ -101,13 +103,7 @@ public sealed class IAPManager : Component
             return;
         }
         if (supplyPriceText is not null)
-            supplyPriceText.Text = SaveAndLoad.languageNum switch
-            {
-                1 => "획득!",
-                2 => "obține!",
-                3 => "观看视频获得奖励",
-                _ => "Get!",
-            };
+            supplyPriceText.Text = supplyGetText?.For(SaveAndLoad.languageNum) ?? "";
     }
 
     private void SetHoursAndMinutes(float restTime)

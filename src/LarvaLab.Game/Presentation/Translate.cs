@@ -13,26 +13,31 @@ public sealed class Translate : Component
     /// <summary>The font handle put on the labels; the host maps it to a face that shows Chinese.</summary>
     private int arialFont = Scenes.UiKit.ChineseFont;
 
+    /// <summary>The labels' texts, in the order of the labels above with rankText left out.</summary>
+    public Content.FixedTexts? texts;
+
     public void SetTransLate()
     {
-        Set(tapToStartText, "- 点按开始 -");
-        Set(settingTitleText, "设置");
-        Set(giveUpText, "放弃");
-        Set(resumeText, "继续");
-        Set(resultTitleText, "成就");
-        Set(bestRecordText, "最高记录!");
-        Set(equippmentUnlockText, "解锁新装备!");
-        Set(distanceText, "距离");
-        Set(nextLevelText, "下一级");
-        Set(goldText, "金币");
-        Set(labText, "返回主页");
-        Set(foundBoxText, "发现箱子");
-        Set(foundBoxExplanationText, "看广告以后，选各种礼包!");
-        Set(yesText, "观看广告开启");
-        Set(noText, "不开启");
-        Set(quitGameText, "你要退出游戏吗?");
-        Set(yesQuit, "是");
-        Set(noQuit, "不是");
+        if (texts is null) return;
+        var t = texts.translated;
+        Set(tapToStartText, t[0].chs);
+        Set(settingTitleText, t[1].chs);
+        Set(giveUpText, t[2].chs);
+        Set(resumeText, t[3].chs);
+        Set(resultTitleText, t[4].chs);
+        Set(bestRecordText, t[5].chs);
+        Set(equippmentUnlockText, t[6].chs);
+        Set(distanceText, t[7].chs);
+        Set(nextLevelText, t[8].chs);
+        Set(goldText, t[9].chs);
+        Set(labText, t[10].chs);
+        Set(foundBoxText, t[11].chs);
+        Set(foundBoxExplanationText, t[12].chs);
+        Set(yesText, t[13].chs);
+        Set(noText, t[14].chs);
+        Set(quitGameText, t[15].chs);
+        Set(yesQuit, t[16].chs);
+        Set(noQuit, t[17].chs);
         // rankText keeps its scene text
     }
 

@@ -5,9 +5,8 @@ namespace LarvaLab.Game.Progression;
 /// <summary>The equipment tab: owned hats, the worn hat and the set bonuses.</summary>
 public sealed partial class ShopManager
 {
-    private static string WearText(int lang) => lang switch { 1 => "착용", 2 => "poartă", 3 => "穿上", _ => "Wear" };
-    private static string EquippedText(int lang) => lang switch { 1 => "착용중", 2 => "echipat", 3 => "已装备", _ => "Equipped" };
-    private static string EfficiencySuffix(int lang) => lang switch { 1 => "% 효율", 2 => "% eficienţă", 3 => "% 效率", _ => "% efficiency" };
+    private string WearText(int lang) => texts?.hatWear.For(lang) ?? "";
+    private string EquippedText(int lang) => texts?.hatEquipped.For(lang) ?? "";
 
     /// <summary>The set and position of the hat button now marked as equipped; -1 when none.</summary>
     public (int Row, int Column) EquippedSlot => (row, column);
@@ -115,7 +114,7 @@ public sealed partial class ShopManager
                 left.Color = set.hatSetCollected ? hatSetActiveColor : hatSetDisabledColor;
                 if (lang == 3) left.Font = arialFont;
                 string upgradeName = set.hatSetBonusNum >= 0 && set.hatSetBonusNum < upgradePro.Length ? upgradePro[set.hatSetBonusNum]?.Name(lang) ?? "" : "";
-                left.Text = upgradeName + " +" + Whole(set.hatSetBonusAmount * 100f) + EfficiencySuffix(lang);
+                left.Text = texts?.hatSetBonus.Format(lang, upgradeName, Whole(set.hatSetBonusAmount * 100f)) ?? "";
             }
             if (list.setBonusRightText is { } right) right.Text = count.ToString(Inv) + "/3";
         }
@@ -132,9 +131,6 @@ public sealed partial class ShopManager
         }
     }
 
-    private static string HealthPrefix(int lang) => lang switch { 1 => "체력 보너스+", 2 => "Viaţă bonus+", 3 => "体力福利+", _ => "Health Bonus+" };
-    private static string RandomMutationLine(int lang) => lang switch { 1 => "\n무작위 3개의 돌연변이", 2 => "\nTrei evoluări aleatorii", 3 => "\n随机3变异", _ => "\nRandom 3 mutation" };
-
     /// <summary>The hats that grant three random cards in place of a list.</summary>
     public static bool IsRandomMutationHat(int hatNumber) => hatNumber is 37 or 74;
 
@@ -143,8 +139,8 @@ public sealed partial class ShopManager
         int h = normalHatSetInfo[i].hatNum[j];
         int lang = Language;
         var hat = normalHatPro[h];
-        string text = HealthPrefix(lang) + Whole((hat?.hpEfficient ?? 0f) * 100f) + "%";
-        if (IsRandomMutationHat(h)) return text + RandomMutationLine(lang);
+        string text = texts?.hatHealthBonus.Format(lang, Whole((hat?.hpEfficient ?? 0f) * 100f)) ?? "";
+        if (IsRandomMutationHat(h)) return text + "\n" + (texts?.hatRandomMutation.For(lang) ?? "");
         if (hat is null) return text;
         foreach (int c in hat.cardAbilityNum) text += "\n" + CardName(c, lang) + " +1";
         return text;

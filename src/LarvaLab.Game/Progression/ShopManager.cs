@@ -1,6 +1,7 @@
 using System.Globalization;
 using LarvaLab.Engine.Scenes;
 using LarvaLab.Engine.Ui;
+using LarvaLab.Game.Content;
 using LarvaLab.Game.Creature;
 using LarvaLab.Game.Persistence;
 using LarvaLab.Game.Presentation;
@@ -34,6 +35,8 @@ public sealed partial class ShopManager : Component
     public Engine.Core.Color4 hatSetDisabledColor, hatSetActiveColor;
     public Label? shopTitleText;
     public int arialFont = 1;
+    /// <summary>The tab titles, hat labels and explanation templates, in the four languages.</summary>
+    public FixedTexts? texts;
 
     private int row = -1, column = -1;
     private bool notStartShopTap;
@@ -76,13 +79,8 @@ public sealed partial class ShopManager : Component
     }
 
     /// <summary>The title of a tab in a language; null for a slot that is not a tab.</summary>
-    public static string? TabTitle(int slotNum, int lang) => slotNum switch
-    {
-        0 => lang switch { 1 => "업그레이드", 2 => "ÎMBUNĂTĂŢIRI", 3 => "升级", _ => "UPGRADE" },
-        1 => lang switch { 1 => "장비", 2 => "ECHIPAMENT", 3 => "设备", _ => "EQUIPMENT" },
-        2 => lang switch { 1 => "서플라이 디팟", 2 => "DEPOZIT DE PROVIZII", 3 => "补给仓库", _ => "SUPPLY DEPOT" },
-        _ => null,
-    };
+    public string? TabTitle(int slotNum, int lang) =>
+        texts is { } t && slotNum >= 0 && slotNum < t.shopTabs.Length ? t.shopTabs[slotNum].For(lang) : null;
 
     /// <summary>The shop's window, opened from the lobby.</summary>
     public GameObject? shopWindow;
@@ -218,7 +216,7 @@ public sealed partial class ShopManager : Component
     }
 
     /// <summary>The explanation of upgrade row <paramref name="i"/> in a language, from the run's current values.</summary>
-    public static string UpgradeExplanation(int i, int lang, GameManager gm)
+    public string UpgradeExplanation(int i, int lang, GameManager gm)
     {
         string n = i switch
         {
@@ -238,8 +236,7 @@ public sealed partial class ShopManager : Component
             13 => Whole(gm.consumableMaxPuffIncrease),
             _ => Whole(gm.consumableBonusLifeRecoverAmout * 100f),
         };
-        var (before, after) = ExplanationTexts(i, lang);
-        return before + n + after;
+        return texts is { } t && i >= 0 && i < t.upgradeExplanations.Length ? t.upgradeExplanations[i].Format(lang, n) : n;
     }
 
     /// <summary>Rounded to a whole number, halves away from zero.</summary>
@@ -247,68 +244,4 @@ public sealed partial class ShopManager : Component
 
     /// <summary>At most one decimal, halves away from zero, no trailing ".0".</summary>
     private static string OneDecimal(float v) => Math.Round((double)v, 1, MidpointRounding.AwayFromZero).ToString("0.#", Inv);
-
-    private static (string Before, string After) ExplanationTexts(int row, int lang) => (row, lang) switch
-    {
-        (0, 1) => ("최대 체력 ", ""),
-        (0, 2) => ("Viaţă maximă ", ""),
-        (0, 3) => ("最大健康 ", ""),
-        (0, _) => ("Max health ", ""),
-        (1, 1) => ("체력 감소 속도 -", "%"),
-        (1, 2) => ("Pierderi viaţă -", "%"),
-        (1, 3) => ("体力损失 -", "%"),
-        (1, _) => ("Health loss -", "%"),
-        (2, 1) => ("방어력 ", ""),
-        (2, 2) => ("Armură ", ""),
-        (2, 3) => ("马甲 ", ""),
-        (2, _) => ("Armor ", ""),
-        (3, 1) => ("고기로부터 얻는 체력 +", "%"),
-        (3, 2) => ("Primeşti +", "% mai multă viaţă din carne"),
-        (3, 3) => ("从肉中获得 +", "% 更多的体力"),
-        (3, _) => ("Gain +", "% more health from meat"),
-        (4, 1) => ("고기로부터 얻는 진화포인트 +", "%"),
-        (4, 2) => ("Primeşti +", "% mai multe puncte de evoluţie din carne"),
-        (4, 3) => ("增加 +", "% 更多的进化点从肉"),
-        (4, _) => ("Gain +", "% more evolution point from meat"),
-        (5, 1) => ("시작 거리 ", ""),
-        (5, 2) => ("Începi ", " mai departe"),
-        (5, 3) => ("开始距离 ", ""),
-        (5, _) => ("Start ", " further"),
-        (6, 1) => ("골드 획득량 +", "%"),
-        (6, 2) => ("Aur colectat +", "%"),
-        (6, 3) => ("获得金币量 +", "%"),
-        (6, _) => ("Gold collected +", "%"),
-        (7, 1) => ("스킬 몸의 크기 +", "%"),
-        (7, 2) => ("Abilitatea măririi corpului +", "%"),
-        (7, 3) => ("技能身体大小 +", "%"),
-        (7, _) => ("Skill body size +", "%"),
-        (8, 1) => ("스킬 지속시간 +", "%"),
-        (8, 2) => ("Durata abilităţii +", "%"),
-        (8, 3) => ("技能持续时间 +", "%"),
-        (8, _) => ("Skill duration +", "%"),
-        (9, 1) => ("스킬 최대치 +", ""),
-        (9, 2) => ("Abilitatea maximă +", ""),
-        (9, 3) => ("最高技能值 +", ""),
-        (9, _) => ("Skill max +", ""),
-        (10, 1) => ("이번 게임에서 ", "m 만큼 이동한 상태로 시작한다."),
-        (10, 2) => ("În acest joc , începi ", "m mai departe."),
-        (10, 3) => ("在这游戏中到 ", "m 距离开始游戏."),
-        (10, _) => ("In this game, start ", "m further."),
-        (11, 1) => ("이번 게임에서 골드를 +", "% 추가로 획득한다."),
-        (11, 2) => ("În acest joc , aurul colectat creşte cu +", "%"),
-        (11, 3) => ("在这场比赛中，黄金收藏了 +", "%"),
-        (11, _) => ("In this game, gold collected +", "%"),
-        (12, 1) => ("이번 게임에서 고기를 먹을 때마다 ", " 의 체력을 영구적으로 획득한다."),
-        (12, 2) => ("În acest joc , consumarea cărnii îţi va oferi ", " viaţă permanentă."),
-        (12, 3) => ("在这场吃肉, ", " 的体力变成永久状态"),
-        (12, _) => ("In this game, eating meat will give ", " permenant health."),
-        (13, 1) => ("이번 게임에서 스킬 최대치 +", ""),
-        (13, 2) => ("În acest joc , abilitatea maximă creşte cu +", ""),
-        (13, 3) => ("在这个游戏中，最大技能值 +", ""),
-        (13, _) => ("In this game, skill max +", ""),
-        (14, 1) => ("이번 게임에서 죽었을 때 ", "% 의 체력을 회복하고 부활한다."),
-        (14, 2) => ("În acest joc , te vei reîncarna cu ", "% viaţă."),
-        (14, 3) => ("死亡的话，恢复 ", "% 体力后复活"),
-        _ => ("In this game, reincarnate with ", "% health."),
-    };
 }

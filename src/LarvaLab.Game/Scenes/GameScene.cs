@@ -103,6 +103,8 @@ public static class GameScene
         shop.gameManager = gm;
         shop.cardManager = cards;
         ShopData.Fill(shop, content.Upgrades, content.Hats);
+        shop.texts = content.Fixed;
+        cards.panelTitle = content.Fixed.cardPanelTitle;
         shop.playerHatSpriteRenderer = hatRenderer;
         var boxes = world.CreateObject("BoxcardManager").AddComponent<BoxcardManager>();
         boxes.gameManager = gm;

@@ -68,11 +68,13 @@ internal static class ServicesWiring
             iap.boxesGrantedFormat = ui.T("boxesGranted");
             iap.promotedAppRewardText = ui.T("promotedAppReward");
             iap.socialPageRewardText = ui.T("socialPageReward");
+            iap.supplyGetText = content.Fixed.supplyGet;
         }
         if (platform.Watched) world.CreateObject("ImportNotice").AddComponent<ImportNotice>().text = ui.T("saveImported");
         LanguageRow.Name(world, content.Texts["languageName"]);
 
         var translate = world.CreateObject("Translate").AddComponent<Translate>();
+        translate.texts = content.Fixed;
         foreach (var (field, label) in FixedLabels)
             typeof(Translate).GetField(field)!.SetValue(translate, world.FindIncludingInactive(label)?.GetComponent<Label>());
         if (SaveAndLoad.languageNum == LanguageChoice.Chinese) translate.SetTransLate();

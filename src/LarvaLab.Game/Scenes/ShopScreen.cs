@@ -44,7 +44,7 @@ internal static class ShopScreen
         for (int slot = 0; slot < 3; slot++)
         {
             int s = slot;
-            var tab = ui.TextButton(box, "ShopTab" + slot, ShopManager.TabTitle(slot, lang)!, new Place(-520 + 520 * slot, -330, 500, 92), () => shop.ClickShopTap(s), textSize: 44);
+            var tab = ui.TextButton(box, "ShopTab" + slot, shop.TabTitle(slot, lang) ?? "", new Place(-520 + 520 * slot, -330, 500, 92), () => shop.ClickShopTap(s), textSize: 44);
             tabs.buttons[slot] = tab.GameObject.GetComponent<UiImage>();
             tabs.labels[slot] = tab.GameObject.FindChild("ShopTab" + slot + "Text")!.GetComponent<Label>();
         }

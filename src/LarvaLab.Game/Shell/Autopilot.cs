@@ -55,7 +55,11 @@ public sealed class Autopilot
 
     // the screens and buttons it uses, looked up once per scene load (each name is unique in its scene)
     private readonly Lookup _title = new("GameTitlePanel"), _start = new("StartButton"),
-        _result = new("ResultPanel"), _restart = new("RestartButton"), _video = new("RewardVideoPanel");
+        _result = new("ResultPanel"), _restart = new("RestartButton"), _video = new("RewardVideoPanel"),
+        _foundBoxYes = new("FoundBoxYesButton"), _closeAdsError = new("CloseAdsErrorButton"), _closeUnlock = new("CloseUnlockButton"),
+        _noReview = new("NoReviewButton"), _showBox = new("ShowBoxButton"), _boxPanel = new("BoxcardPanel"), _boxClose = new("BoxcardCloseButton");
+    private readonly Lookup[] _lookups;
+    private readonly Lookup[] _boxCards = [new("BoxcardButton0"), new("BoxcardButton1"), new("BoxcardButton2"), new("BoxcardButton3")];
     // dangers near the creature, gathered in the one pass over the objects and weighed after it
     private readonly List<Vector3> _dangers = new();
     // what can be eaten or hurts carries a collider: only those objects are looked at
@@ -96,6 +100,7 @@ public sealed class Autopilot
     public Autopilot(GameApp app, int resultHoldFrames = 10)
     {
         _app = app;
+        _lookups = [_title, _start, _result, _restart, _video, _foundBoxYes, _closeAdsError, _closeUnlock, _noReview, _showBox, _boxPanel, _boxClose, .. _boxCards];
         _resultHold = resultHoldFrames;
         _shopper = new AutopilotShopper(app);
         // in a window each press in the shop stays a moment, so a viewer sees what is bought
@@ -114,7 +119,7 @@ public sealed class Autopilot
         {
             _seenLoads = world.SceneLoads;
             _cooldown = Math.Max(_cooldown, 5);
-            _title.Forget(); _start.Forget(); _result.Forget(); _restart.Forget(); _video.Forget();
+            foreach (var lookup in _lookups) lookup.Forget();
             _shopper.Reset();
         }
         if (_cooldown > 0) { _cooldown--; return null; }
@@ -172,13 +177,13 @@ public sealed class Autopilot
     private bool OpenBoxes()
     {
         // found boxes are taken; the notices (past the day's videos, new gear) are closed and the rating prompt declined
-        if (_app.PressButton("FoundBoxYesButton") || _app.PressButton("CloseAdsErrorButton")
-            || _app.PressButton("CloseUnlockButton") || _app.PressButton("NoReviewButton")) { _cooldown = 20; return true; }
-        if (_app.PressButton("ShowBoxButton")) { _cooldown = 20; return true; }
-        if (!_app.IsShowing("BoxcardPanel")) return false;
-        for (int i = 0; i < 4; i++)
-            if (_app.PressButton("BoxcardButton" + i)) { _cooldown = 12; return true; }
-        if (_app.PressButton("BoxcardCloseButton")) _cooldown = 10;
+        var world = _app.World;
+        if (Press(world, _foundBoxYes) || Press(world, _closeAdsError) || Press(world, _closeUnlock) || Press(world, _noReview)) { _cooldown = 20; return true; }
+        if (Press(world, _showBox)) { _cooldown = 20; return true; }
+        if (_boxPanel.Showing(world) is null) return false;
+        foreach (var card in _boxCards)
+            if (Press(world, card)) { _cooldown = 12; return true; }
+        if (Press(world, _boxClose)) _cooldown = 10;
         return true;
     }
 

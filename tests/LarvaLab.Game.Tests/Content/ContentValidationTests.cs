@@ -147,6 +147,15 @@ public class ContentValidationTests
     [InlineData("hats.json", "sets[5].hatNum[2]", "75", "sets[5].hatNum[2]", "not a hat number")]
     [InlineData("hats.json", "sets[7].hatSetBonusNum", "15", "sets[7].hatSetBonusNum", "not an upgrade")]
     [InlineData("hats.json", "hatSetActiveColor", "\"gold\"", "hatSetActiveColor", "not a colour")]
+    [InlineData("texts.json", "upgradeExplanation3", "@remove", "upgradeExplanation3", "is missing")]
+    [InlineData("texts.json", "supplyGet.kor", "@remove", "supplyGet", "missing key 'kor'")]
+    [InlineData("texts.json", "cardPanelTitle.chs", "\"\"", "cardPanelTitle", "all four languages")]
+    [InlineData("texts.json", "upgradeExplanation10.rom", "\"În acest joc , începi m mai departe.\"", "upgradeExplanation10", "key 'rom' must hold {0}")]
+    [InlineData("texts.json", "hatSetBonus.eng", "\"{0} +% efficiency\"", "hatSetBonus", "key 'eng' must hold {1}")]
+    [InlineData("texts.json", "hatHealthBonus.kor", "\"체력 보너스+{0%\"", "hatHealthBonus", "key 'kor' must hold {0}")]
+    [InlineData("texts.json", "upgradeExplanation0.chs", "\"最大健康 {0} {2}\"", "upgradeExplanation0", "key 'chs' has a brace")]
+    [InlineData("texts.json", "hatWear.eng", "\"Wear {0}\"", "hatWear", "takes no placeholder")]
+    [InlineData("texts.json", "gatePassed.chs", "\"通过!\"", "gatePassed", "key 'chs' must hold {0}")]
     public void Broken_content_stops_with_a_message_naming_file_entry_and_problem(string file, string path, string value, string entry, string problem)
     {
         using var copy = new ContentCopy();

@@ -158,13 +158,13 @@ public class ShopTests
         Assert.Equal(0.5f, gm.consumableEternityIncreaseHp);
         Assert.Equal(1, gm.consumableMaxPuffIncrease);
         Assert.Equal(0.3f, gm.consumableBonusLifeRecoverAmout);
-        Assert.Equal("In this game, eating meat will give 1 permenant health.", ShopManager.UpgradeExplanation(12, 0, gm));
-        Assert.Equal("이번 게임에서 고기를 먹을 때마다 0.5 의 체력을 영구적으로 획득한다.", ShopManager.UpgradeExplanation(12, 1, gm));
-        Assert.Equal("În acest joc , consumarea cărnii îţi va oferi 0.5 viaţă permanentă.", ShopManager.UpgradeExplanation(12, 2, gm));
-        Assert.Equal("在这场吃肉, 0.5 的体力变成永久状态", ShopManager.UpgradeExplanation(12, 3, gm));
-        Assert.Equal("In this game, reincarnate with 30% health.", ShopManager.UpgradeExplanation(14, 0, gm));
-        Assert.Equal("Health loss -0%", ShopManager.UpgradeExplanation(1, 0, gm));
-        Assert.Equal("Armor " + gm.defensePoint.ToString("0.#"), ShopManager.UpgradeExplanation(2, 0, gm));
+        Assert.Equal("In this game, eating meat will give 1 permenant health.", Shop(h).UpgradeExplanation(12, 0, gm));
+        Assert.Equal("이번 게임에서 고기를 먹을 때마다 0.5 의 체력을 영구적으로 획득한다.", Shop(h).UpgradeExplanation(12, 1, gm));
+        Assert.Equal("În acest joc , consumarea cărnii îţi va oferi 0.5 viaţă permanentă.", Shop(h).UpgradeExplanation(12, 2, gm));
+        Assert.Equal("在这场吃肉, 0.5 的体力变成永久状态", Shop(h).UpgradeExplanation(12, 3, gm));
+        Assert.Equal("In this game, reincarnate with 30% health.", Shop(h).UpgradeExplanation(14, 0, gm));
+        Assert.Equal("Health loss -0%", Shop(h).UpgradeExplanation(1, 0, gm));
+        Assert.Equal("Armor " + gm.defensePoint.ToString("0.#"), Shop(h).UpgradeExplanation(2, 0, gm));
     }
 
     [Fact]
