@@ -1,7 +1,8 @@
 // Steady-state frame of a busy run: time per step (mean, 99th percentile) and bytes allocated per frame.
 // Usage: dotnet run -c Release --project bench/LarvaLab.Bench -- [--frames N] [--objects M] [--seed S]
 //        [--refill-every K] [--no-refill] [--sweep 400 800] [--warmup-seconds 3] [--all-cards]
-//        [--real [--distances 0 2500 5000] [--allocation-types FRAMES]] [--simulate RUNS [--no-progress]]
+//        [--real [--distances 0 2500 5000] [--allocation-types FRAMES] [--hurt]] [--simulate RUNS [--no-progress]]
+// --hurt: the real scene with the creature hit for real (health topped up every frame) instead of unhurt.
 // --all-cards: every levelled card at its maximum and the rain of flesh running, so every companion is busy too.
 // A steady frame is one in which no object is created. With --sweep the scene is measured at each object
 // count in turn (a new game each time) and a last line gives each count's step time against the first's.
@@ -41,6 +42,7 @@ var allocationTypes = new Option<int>("--allocation-types")
     Description = "With --real: after the warm-up, play this many frames at each distance under the runtime's allocation samples and print the types they allocate",
 };
 var noRefill = new Option<bool>("--no-refill") { Description = "Do not fill the scene up while measuring" };
+var hurt = new Option<bool>("--hurt") { Description = "With --real: the creature is hit for real, its health topped up every frame so the run goes on" };
 var allCards = new Option<bool>("--all-cards") { Description = "Every levelled card at its maximum and the rain of flesh running" };
 var sweep = new Option<int[]>("--sweep")
 {
@@ -58,7 +60,7 @@ var noProgress = new Option<bool>("--no-progress") { Description = "With --simul
 
 var root = new RootCommand("Times the step of a busy game scene and counts what it allocates.")
 {
-    frames, objects, seed, refillEvery, noRefill, sweep, warmUp, allCards, real, distances, allocationTypes, simulate, noProgress,
+    frames, objects, seed, refillEvery, noRefill, sweep, warmUp, allCards, real, distances, allocationTypes, hurt, simulate, noProgress,
 };
 root.SetAction(parse =>
 {
@@ -86,7 +88,7 @@ root.SetAction(parse =>
     if (results.Count > 1) Console.WriteLine(BusyScene.SweepJson(results));
     if (parse.GetValue(real))
         foreach (float d in parse.GetValue(distances) ?? [])
-            Console.WriteLine(RealScene.Measure(d, parse.GetValue(frames), parse.GetValue(seed), TimeSpan.FromSeconds(parse.GetValue(warmUp))).ToJson());
+            Console.WriteLine(RealScene.Measure(d, parse.GetValue(frames), parse.GetValue(seed), TimeSpan.FromSeconds(parse.GetValue(warmUp)), parse.GetValue(hurt)).ToJson());
     return 0;
 });
 return root.Parse(args).Invoke();

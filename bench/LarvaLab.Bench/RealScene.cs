@@ -8,20 +8,21 @@ namespace LarvaLab.Bench;
 
 /// <summary>
 /// The real game scene as it is played by a player past the tutorial: the autopilot steers, the spawner fills the lab, the distance is held
-/// at one figure (so the bands of that distance spawn) and the creature cannot be hurt. Nothing is added by hand.
+/// at one figure (so the bands of that distance spawn) and the creature cannot be hurt, or (hurt) is hit for real with its
+/// health topped up every frame. Nothing is added by hand.
 /// </summary>
 internal static class RealScene
 {
     internal sealed record Window(double StepMeanMs, double StepP99Ms, double BytesMean, long BytesMax, int FramesAllocating);
 
     internal sealed record Result(float Distance, int Frames, double WarmUpSeconds, long WarmUpFrames, double ActiveMean,
-        double NarrowTestsMean, double CreatedPerFrame, Window First, Window Second, int Errors, string FirstAllocation)
+        double NarrowTestsMean, double CreatedPerFrame, Window First, Window Second, int Errors, string FirstAllocation, bool Hurt, int HitsTaken)
     {
         /// <summary>Game seconds per second of stepping, from the second window.</summary>
         public double TimesRealTime => 1000.0 / 60.0 / Second.StepMeanMs;
 
         public string ToJson() => string.Create(CultureInfo.InvariantCulture,
-            $$"""{"scene":"real","distance":{{Distance}},"frames":{{Frames}},"warmUpSeconds":{{WarmUpSeconds:0.0}},"warmUpFrames":{{WarmUpFrames}},"activeObjectsMean":{{ActiveMean:0.#}},"narrowTestsMean":{{NarrowTestsMean:0.#}},"objectsCreatedPerFrame":{{CreatedPerFrame:0.###}},"stepMeanMs":{{Second.StepMeanMs:0.0000}},"stepP99Ms":{{Second.StepP99Ms:0.0000}},"timesRealTime":{{TimesRealTime:0}},"bytesPerFrameMean":{{Second.BytesMean:0.##}},"bytesPerFrameMax":{{Second.BytesMax}},"framesAllocating":{{Second.FramesAllocating}},"firstWindowStepMeanMs":{{First.StepMeanMs:0.0000}},"secondToFirst":{{Second.StepMeanMs / First.StepMeanMs:0.00}},"firstWindowFramesAllocating":{{First.FramesAllocating}},"firstAllocatingFrame":"{{FirstAllocation}}","errors":{{Errors}}}""");
+            $$"""{"scene":"real","distance":{{Distance}},"hurt":{{(Hurt ? "true" : "false")}},"hitsTaken":{{HitsTaken}},"frames":{{Frames}},"warmUpSeconds":{{WarmUpSeconds:0.0}},"warmUpFrames":{{WarmUpFrames}},"activeObjectsMean":{{ActiveMean:0.#}},"narrowTestsMean":{{NarrowTestsMean:0.#}},"objectsCreatedPerFrame":{{CreatedPerFrame:0.###}},"stepMeanMs":{{Second.StepMeanMs:0.0000}},"stepP99Ms":{{Second.StepP99Ms:0.0000}},"timesRealTime":{{TimesRealTime:0}},"bytesPerFrameMean":{{Second.BytesMean:0.##}},"bytesPerFrameMax":{{Second.BytesMax}},"framesAllocating":{{Second.FramesAllocating}},"firstWindowStepMeanMs":{{First.StepMeanMs:0.0000}},"secondToFirst":{{Second.StepMeanMs / First.StepMeanMs:0.00}},"firstWindowFramesAllocating":{{First.FramesAllocating}},"firstAllocatingFrame":"{{FirstAllocation}}","errors":{{Errors}}}""");
     }
 
     /// <summary>
@@ -29,10 +30,10 @@ internal static class RealScene
     /// each: the second is the figure, the first shows whether the code was still being optimised (their ratio).
     /// Allocation is counted over the whole frame (autopilot, step, first runs of whatever spawned).
     /// </summary>
-    public static Result Measure(float distance, int frames, int seed, TimeSpan warmUp)
+    public static Result Measure(float distance, int frames, int seed, TimeSpan warmUp, bool hurt = false)
     {
         var log = new MemoryLog();
-        var (world, Frame) = Start(distance, seed, log);
+        var (world, Frame, gm) = Start(distance, seed, log, hurt);
 
         var warm = Stopwatch.StartNew();
         long warmFrames = 0;
@@ -40,6 +41,7 @@ internal static class RealScene
         double warmSeconds = warm.Elapsed.TotalSeconds;
 
         long activeSum = 0, narrowSum = 0;
+        int hitsBefore = gm.hitsTaken;
         int created = world.ObjectsCreated;
         string firstAllocation = "";
         Window Run()
@@ -67,7 +69,7 @@ internal static class RealScene
         var first = Run();
         var second = Run();
         return new Result(distance, frames, warmSeconds, warmFrames, activeSum / (2.0 * frames), narrowSum / (2.0 * frames),
-            (world.ObjectsCreated - created) / (2.0 * frames), first, second, log.Errors.Count(), firstAllocation);
+            (world.ObjectsCreated - created) / (2.0 * frames), first, second, log.Errors.Count(), firstAllocation, hurt, gm.hitsTaken - hitsBefore);
     }
 
     /// <summary>The store of a player who has been through the tutorial once (gold "0" makes the keys the record's source).</summary>
@@ -81,20 +83,22 @@ internal static class RealScene
     }
 
     /// <summary>A run of the real scene started by the autopilot, and one frame of it held at the distance.</summary>
-    private static (LarvaLab.Engine.Scenes.World World, Action Frame) Start(float distance, int seed, MemoryLog log)
+    private static (LarvaLab.Engine.Scenes.World World, Action Frame, GameManager Run) Start(float distance, int seed, MemoryLog log, bool hurt = false)
     {
         var app = new GameApp(new ServiceSet { Store = PastTheTutorial(), Log = log, Audio = new SilentAudioOutput() }, seed);
         var pilot = new Autopilot(app);
         for (int i = 0; i < 600 && !GameManager.gameStart; i++) { pilot.BeforeStep(); app.Step(); }
         var gm = app.Run ?? throw new InvalidOperationException("no run");
+        // hurt: a hit stronger than the whole bar would end the run before the next top-up
+        if (hurt) gm.maxHealth = 1_000_000f;
         return (app.World, () =>
         {
-            gm.invincibleState = true;
+            if (!hurt) gm.invincibleState = true;
             gm.currentHealth = gm.maxHealth;
             gm.distance = distance;
             pilot.BeforeStep();
             app.Step();
-        });
+        }, gm);
     }
 
     /// <summary>
@@ -104,7 +108,7 @@ internal static class RealScene
     public static string AllocationTypes(float distance, int frames, int seed, TimeSpan warmUp)
     {
         var log = new MemoryLog();
-        var (_, frame) = Start(distance, seed, log);
+        var (_, frame, _) = Start(distance, seed, log);
         var warm = Stopwatch.StartNew();
         for (long f = 0; f < 3600 || warm.Elapsed < warmUp; f++) frame();
         using var sampler = new AllocationSampler();

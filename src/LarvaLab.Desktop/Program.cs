@@ -39,7 +39,9 @@ internal static class Program
             return 1;
         }
 
-        try { _ = GameContent.Default; }
+        // the window opens while the content loads; the commands without a window wait for it here
+        var contentLoad = Task.Run(() => GameContent.Default);
+        try { if (options.Command != "play") contentLoad.GetAwaiter().GetResult(); }
         catch (ContentException e)
         {
             Console.Error.WriteLine($"larvalab: broken game content: {e.Message}");
@@ -76,7 +78,7 @@ internal static class Program
                 case "store-list":
                     return Commands.StoreList(store, Console.Out);
                 default:
-                    int rc = WindowHost.Run(options, store, log);
+                    int rc = WindowHost.Run(options, store, log, contentLoad);
                     // a timed run (tests, screenshots) fails when anything went wrong on the way
                     return rc == 0 && options.Frames is not null && log.Errors > 0 ? 1 : rc;
             }

@@ -24,10 +24,19 @@ public sealed unsafe class ArtAtlas : IDisposable
         BakeMilliseconds = baked.BakeMilliseconds;
     }
 
+    /// <summary>Uploads the cached pages one after the other; a page that no longer reads throws an <see cref="IOException"/>.</summary>
     public ArtAtlas(CachedArt cached, ILog? log = null)
         : this(cached.Sprites, cached.PageHeights.Length, log)
     {
-        for (int p = 0; p < _pages.Length; p++) _pages[p] = Upload(cached.Page(p), cached.PageWidth, cached.PageHeights[p]);
+        try
+        {
+            for (int p = 0; p < _pages.Length; p++) _pages[p] = Upload(cached.Page(p), cached.PageWidth, cached.PageHeights[p]);
+        }
+        catch (IOException)
+        {
+            Dispose();
+            throw;
+        }
     }
 
     private ArtAtlas(IReadOnlyDictionary<string, ArtSprite> sprites, int pages, ILog? log)
@@ -88,9 +97,16 @@ public sealed unsafe class ArtAtlas : IDisposable
         {
             using (cached)
             {
-                var fromCache = new ArtAtlas(cached, log);
-                log?.Info($"art: {cached.Sprites.Count} pictures on {cached.PageHeights.Length} page(s) from the cache in {pending.Watch.ElapsedMilliseconds} ms");
-                return fromCache;
+                try
+                {
+                    var fromCache = new ArtAtlas(cached, log);
+                    log?.Info($"art: {cached.Sprites.Count} pictures on {cached.PageHeights.Length} page(s) from the cache in {pending.Watch.ElapsedMilliseconds} ms");
+                    return fromCache;
+                }
+                catch (IOException e)
+                {
+                    why = $"the cache could not be read: {e.Message}";
+                }
             }
         }
         var art = BakeAndSave(pending.PageSize, pending.Key, pending.Path, why, log);

@@ -71,66 +71,96 @@ public static unsafe class ArtCache
         File.Move(temp, path, overwrite: true);
     }
 
+    /// <summary>Bytes read at a time while the checksum is taken; the sprite table must fit in the first read.</summary>
+    private const int ChunkSize = 1 << 20;
+
     /// <summary>
-    /// Reads the cache in one read. Null (and why) when it is missing, of another key or damaged; the
-    /// caller then bakes. The result holds the pages in unmanaged memory until disposed.
+    /// Checks the cache without holding it in memory: the header, the sprite table and the checksum over
+    /// everything, read through one small buffer. Null (and why) when it is missing, of another key or damaged;
+    /// the caller then bakes. The result reads one page at a time (<see cref="CachedArt.Page"/>) until disposed.
     /// </summary>
     public static CachedArt? TryLoad(string path, ulong key, out string why)
     {
         why = "";
         if (!File.Exists(path)) { why = "no cache yet"; return null; }
-        CachedArt? result = null;
+        FileStream? file = null;
+        byte[]? chunk = null;
         try
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
             long length = file.Length;
-            if (length < HeaderSize + 8 || length > int.MaxValue) { why = "the cache has a wrong length"; return null; }
-            result = new CachedArt((int)length);
-            var all = result.Bytes;
-            file.ReadExactly(all);
-            if (!all[..8].SequenceEqual(Magic)) { why = "the cache is not an art cache"; result.Dispose(); return null; }
-            if (BinaryPrimitives.ReadUInt64LittleEndian(all[8..]) != key) { why = "the art has changed"; result.Dispose(); return null; }
-            long payload = BinaryPrimitives.ReadInt64LittleEndian(all[24..]);
-            if (payload != length - HeaderSize) { why = "the cache is cut short"; result.Dispose(); return null; }
-            var body = all[HeaderSize..];
-            if (XxHash3.HashToUInt64(body) != BinaryPrimitives.ReadUInt64LittleEndian(all[16..])) { why = "the cache is damaged"; result.Dispose(); return null; }
-            if (!result.Parse(HeaderSize)) { why = "the cache's table is damaged"; result.Dispose(); return null; }
+            if (length < HeaderSize + 8 || length > int.MaxValue) { why = "the cache has a wrong length"; file.Dispose(); return null; }
+            Span<byte> header = stackalloc byte[HeaderSize];
+            file.ReadExactly(header);
+            if (!header[..8].SequenceEqual(Magic)) { why = "the cache is not an art cache"; file.Dispose(); return null; }
+            if (BinaryPrimitives.ReadUInt64LittleEndian(header[8..]) != key) { why = "the art has changed"; file.Dispose(); return null; }
+            long payload = BinaryPrimitives.ReadInt64LittleEndian(header[24..]);
+            if (payload != length - HeaderSize) { why = "the cache is cut short"; file.Dispose(); return null; }
+
+            chunk = new byte[(int)Math.Min(ChunkSize, payload)];
+            var hash = new XxHash3();
+            int first = file.ReadAtLeast(chunk, chunk.Length);
+            hash.Append(chunk.AsSpan(0, first));
+            var result = new CachedArt(file, (int)length);
+            bool table = result.Parse(chunk.AsSpan(0, first), HeaderSize);
+            for (int n; (n = file.Read(chunk)) > 0;) hash.Append(chunk.AsSpan(0, n));
+            if (hash.GetCurrentHashAsUInt64() != BinaryPrimitives.ReadUInt64LittleEndian(header[16..])) { why = "the cache is damaged"; result.Dispose(); return null; }
+            if (!table) { why = "the cache's table is damaged"; result.Dispose(); return null; }
             return result;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or OutOfMemoryException)
         {
-            result?.Dispose();
+            file?.Dispose();
             why = $"the cache could not be read: {e.Message}";
             return null;
         }
     }
 }
 
-/// <summary>Pages and sprites read from the art cache; the pixels live in one unmanaged block until disposed.</summary>
+/// <summary>
+/// The sprite table of a checked art cache, and its pages read one at a time into one buffer, so no more than
+/// a page is held besides what the GPU keeps. The file stays open until disposed.
+/// </summary>
 public sealed unsafe class CachedArt : IDisposable
 {
-    private byte* _data;
+    private readonly FileStream _file;
     private readonly int _length;
     private int[] _pageOffsets = [];
+    private byte* _page;
+    private int _pageBytes;
 
-    internal CachedArt(int length)
+    internal CachedArt(FileStream file, int length)
     {
+        _file = file;
         _length = length;
-        _data = (byte*)NativeMemory.Alloc((nuint)length);
     }
-
-    internal Span<byte> Bytes => new(_data, _length);
 
     public int PageWidth { get; private set; }
     public int[] PageHeights { get; private set; } = [];
     public Dictionary<string, ArtSprite> Sprites { get; private set; } = new(StringComparer.Ordinal);
 
-    /// <summary>The RGBA rows of one page; valid until disposed.</summary>
-    public byte* Page(int index) => _data + _pageOffsets[index];
-
-    internal bool Parse(int at)
+    /// <summary>
+    /// Reads the RGBA rows of one page; the pointer is valid until the next call or until disposed. Throws an
+    /// <see cref="IOException"/> when the file no longer reads.
+    /// </summary>
+    public byte* Page(int index)
     {
-        var r = new Reader(new ReadOnlySpan<byte>(_data, _length), at);
+        int bytes = PageWidth * PageHeights[index] * 4;
+        if (bytes > _pageBytes)
+        {
+            if (_page != null) NativeMemory.Free(_page);
+            _page = (byte*)NativeMemory.Alloc((nuint)bytes);
+            _pageBytes = bytes;
+        }
+        _file.Position = _pageOffsets[index];
+        _file.ReadExactly(new Span<byte>(_page, bytes));
+        return _page;
+    }
+
+    /// <summary>Reads the table from <paramref name="start"/>, the file's first bytes after its header at <paramref name="at"/>.</summary>
+    internal bool Parse(ReadOnlySpan<byte> start, int at)
+    {
+        var r = new Reader(start, 0);
         try
         {
             PageWidth = r.Int();
@@ -151,7 +181,7 @@ public sealed unsafe class CachedArt : IDisposable
                 sprites[id] = new ArtSprite(page, x, y, w, h, slice, opaque);
             }
             if (!sprites.ContainsKey(BakedArt.MissingId)) return false;
-            long offset = (r.At + 63) / 64 * 64;
+            long offset = (at + r.At + 63) / 64 * 64;
             _pageOffsets = new int[pages];
             for (int p = 0; p < pages; p++)
             {
@@ -190,8 +220,9 @@ public sealed unsafe class CachedArt : IDisposable
 
     public void Dispose()
     {
-        if (_data == null) return;
-        NativeMemory.Free(_data);
-        _data = null;
+        _file.Dispose();
+        if (_page == null) return;
+        NativeMemory.Free(_page);
+        _page = null;
     }
 }

@@ -48,7 +48,7 @@ internal static class WindowHost
     private const string CacheFolderName = "cache";
     private const string RendererFileName = "gl-renderer.txt";
 
-    public static int Run(Options o, IPreferenceStore store, ILog log) => Run(SettingsFrom(o), store, log);
+    public static int Run(Options o, IPreferenceStore store, ILog log, Task? contentLoad = null) => Run(SettingsFrom(o), store, log, contentLoad);
 
     /// <summary>The window's part of the command line.</summary>
     public static WindowSettings SettingsFrom(Options o) => new()
@@ -70,7 +70,8 @@ internal static class WindowHost
         Platform = PlatformOf(o),
     };
 
-    public static int Run(WindowSettings s, IPreferenceStore store, ILog log)
+    /// <param name="contentLoad">the game content loading on another thread, awaited once the window is open</param>
+    public static int Run(WindowSettings s, IPreferenceStore store, ILog log, Task? contentLoad = null)
     {
         var clock = Stopwatch.StartNew();
         string? cacheFolder = s.DataFolder is null ? null : Path.Combine(s.DataFolder, CacheFolderName);
@@ -108,6 +109,17 @@ internal static class WindowHost
         // the store said why on standard error and in the log; the title keeps saying it while the game runs
         if (store is LarvaLab.Desktop.Storage.SqlitePreferenceStore { IsPersistent: false })
             Raylib.SetWindowTitle("Larva Lab - progress is not being kept");
+
+        if (contentLoad is not null)
+        {
+            try { contentLoad.GetAwaiter().GetResult(); }
+            catch (LarvaLab.Game.Content.ContentException)
+            {
+                artLoad.Read.GetAwaiter().GetResult().Art?.Dispose();
+                Raylib.CloseWindow();
+                throw;
+            }
+        }
 
         var latch = new InputLatch();
         bool hooked = MouseButtonHook.Install(hookSymbols, latch, out string? noHook);

@@ -23,9 +23,24 @@ public sealed class Renderer : IDisposable
     private readonly bool _ownsArt;
     private readonly LabelLayout _labels;
     private readonly ArtSprite _dot;
+    /// <summary>
+    /// Colour without a texture, for the flat shapes (veils, panels, shadows, rings). It gives the pixels the
+    /// default shader gives with its white texel, and spares a software renderer the texture read, which is
+    /// most of its cost per pixel.
+    /// </summary>
+    private const string FlatFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
+    private readonly Shader _flat;
+    private bool _flatOn;
     private Viewport _vp;
     private Rectangle _clip;
-    private bool _additive, _opaque;
+    private bool _opaque;
 
     /// <summary>Paints the art atlas now (needs the window) and draws text with <paramref name="font"/>.</summary>
     public Renderer(GameFont font, ILog? log = null) : this(font, ArtAtlas.Create(log), ownsArt: true) { }
@@ -39,6 +54,9 @@ public sealed class Renderer : IDisposable
         _ownsArt = ownsArt;
         _labels = new LabelLayout(new FontMeasure(font));
         _dot = art.Get("particleDot");
+        var flat = Raylib.LoadShaderFromMemory(null, FlatFragment);
+        // a shader that does not build comes back as the default one: the shapes then use that
+        _flat = flat.Id != Rlgl.GetShaderIdDefault() ? flat : default;
     }
 
     public ArtAtlas Art => _art;
@@ -71,11 +89,27 @@ public sealed class Renderer : IDisposable
         }
         if (_uiClip is not null) SetUiClip(null, viewport);
         if (list.Focused is { } focused) DrawFocusRing(focused, list.FocusRing);
+        Flat(false);
         Rlgl.SetTexture(0);
         Raylib.EndScissorMode();
     }
 
     // ---------------- world ----------------
+
+    /// <summary>A world sprite placed on screen for this frame.</summary>
+    private struct Placed
+    {
+        public ArtSprite Art;
+        public Rectangle Src, Dest;
+        public Vector2 Origin;
+        public float Rotation;
+        public Color Tint;
+        /// <summary>Opaque to the edge: drawn without blending.</summary>
+        public bool Opaque;
+    }
+
+    private Placed[] _placed = new Placed[256];
+    private CoverBox[] _boxes = new CoverBox[256];
 
     private void DrawWorld(ReadOnlySpan<WorldItem> items, Camera camera)
     {
@@ -83,27 +117,77 @@ public sealed class Renderer : IDisposable
         float ppu = _vp.Height / (2f * MathF.Max(camera.OrthographicSize, 0.01f));
         var center = new Vector2(_vp.X + _vp.Width * 0.5f, _vp.Y + _vp.Height * 0.5f);
         var cam = new Vector2(camPos.X, camPos.Y);
-        foreach (var item in items)
+        if (_placed.Length < items.Length)
         {
-            if (item.Sprite is { } sprite) DrawSprite(sprite, cam, center, ppu);
-            else if (item.Particles is { } effect) { SetAdditive(false); SetOpaque(false); DrawParticles(effect, cam, center, ppu); }
+            _placed = new Placed[Math.Max(items.Length, _placed.Length * 2)];
+            _boxes = new CoverBox[_placed.Length];
         }
-        SetAdditive(false);
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref var box = ref _boxes[i];
+            box = default;
+            if (items[i].Sprite is { } sprite) Place(sprite, cam, center, ppu, ref _placed[i], ref box);
+            // particles may be anywhere
+            else box = new CoverBox { Draw = true, Anywhere = true };
+        }
+        HideCovered(_boxes.AsSpan(0, items.Length));
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var p = ref _placed[i];
+            if (items[i].Sprite is not null)
+            {
+                if (!_boxes[i].Draw) continue;
+                SetOpaque(p.Opaque);
+                Raylib.DrawTexturePro(_art.Page(p.Art.Page), p.Src, p.Dest, p.Origin, p.Rotation, p.Tint);
+            }
+            else if (items[i].Particles is { } effect) { SetOpaque(false); DrawParticles(effect, cam, center, ppu); }
+        }
         SetOpaque(false);
     }
 
-    /// <summary>
-    /// Pictures drawn by adding light to what is behind them. None today: shots carry their own red glow and dark
-    /// rim, which added light would wash out to pale yellow over the light floors.
-    /// </summary>
-    public static bool GlowsAdditively(string id) => false;
-
-    private void SetAdditive(bool on)
+    /// <summary>Where a world item may touch the screen, and whether it hides what lies under it.</summary>
+    internal struct CoverBox
     {
-        if (on == _additive) return;
-        _additive = on;
-        if (on) Raylib.BeginBlendMode(BlendMode.Additive);
-        else Raylib.EndBlendMode();
+        /// <summary>Its corners when unrotated, else a box around its reach.</summary>
+        public float X0, Y0, X1, Y1;
+        /// <summary>Opaque and unrotated: it hides whatever lies under its rectangle.</summary>
+        public bool Covers;
+        /// <summary>On screen and to be drawn.</summary>
+        public bool Draw;
+        /// <summary>Its extent is not known (particles): it may touch anything.</summary>
+        public bool Anywhere;
+    }
+
+    /// <summary>
+    /// Opaque tiles wholly under a later opaque tile are not drawn: nothing of them would show (the zone's plain
+    /// wall under its wall pieces). Anything drawn over the lower one in between (a blended picture, particles)
+    /// keeps it. <paramref name="boxes"/> are in drawing order.
+    /// </summary>
+    internal static void HideCovered(Span<CoverBox> boxes)
+    {
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            ref var a = ref boxes[i];
+            if (!a.Draw || !a.Covers) continue;
+            for (int k = i + 1; k < boxes.Length; k++)
+            {
+                ref readonly var b = ref boxes[k];
+                if (!b.Draw) continue;
+                if (b.Anywhere) break;
+                if (b.X1 <= a.X0 || b.X0 >= a.X1 || b.Y1 <= a.Y0 || b.Y0 >= a.Y1) continue;
+                if (b.Covers && b.X0 <= a.X0 && b.X1 >= a.X1 && b.Y0 <= a.Y0 && b.Y1 >= a.Y1) a.Draw = false;
+                break;
+            }
+        }
+    }
+
+    /// <summary>Switches between the flat shader (shapes without a picture) and the default one (pictures, text).</summary>
+    private void Flat(bool on)
+    {
+        if (on == _flatOn || _flat.Id == 0) return;
+        _flatOn = on;
+        if (on) Raylib.BeginShaderMode(_flat);
+        else Raylib.EndShaderMode();
     }
 
     /// <summary>Opaque tiles (floor, wall) are drawn without blending: nothing behind them shows anyway.</summary>
@@ -123,7 +207,7 @@ public sealed class Renderer : IDisposable
         screen.X + reach < _clip.X || screen.X - reach > _clip.X + _clip.Width
         || screen.Y + reach < _clip.Y || screen.Y - reach > _clip.Y + _clip.Height;
 
-    private void DrawSprite(SpriteRenderer sr, Vector2 cam, Vector2 center, float ppu)
+    private void Place(SpriteRenderer sr, Vector2 cam, Vector2 center, float ppu, ref Placed p, ref CoverBox box)
     {
         var def = sr.Sprite!;
         var obj = sr.GameObject;
@@ -131,19 +215,34 @@ public sealed class Renderer : IDisposable
         if (size.X <= 0f || size.Y <= 0f) return;
         var pos = obj.Position;
         var screen = WorldToScreen(new Vector2(pos.X, pos.Y) + sr.Offset, cam, center, ppu);
-        if (OffScreen(screen, (size.X + size.Y) * 1.5f)) return;
+        float reach = (size.X + size.Y) * 1.5f;
+        if (OffScreen(screen, reach)) return;
         var scale = obj.Scale;
         bool flipX = sr.FlipX ^ (scale.X < 0f), flipY = sr.FlipY ^ (scale.Y < 0f);
         var art = _art.Get(def.Id);
-        bool additive = GlowsAdditively(def.Id);
-        SetAdditive(additive);
-        SetOpaque(art.Opaque && !additive && sr.Tint.A >= 1f);
-        var src = new Rectangle(art.X, art.Y, flipX ? -art.Width : art.Width, flipY ? -art.Height : art.Height);
         // flipping mirrors the picture about its pivot
         float px = flipX ? 1f - def.PivotX : def.PivotX;
         float py = flipY ? def.PivotY : 1f - def.PivotY;
-        var origin = new Vector2(px * size.X, py * size.Y);
-        Raylib.DrawTexturePro(_art.Page(art.Page), src, new Rectangle(screen.X, screen.Y, size.X, size.Y), origin, -obj.Rotation, ToColor(sr.Tint, 1f));
+        p.Art = art;
+        p.Src = new Rectangle(art.X, art.Y, flipX ? -art.Width : art.Width, flipY ? -art.Height : art.Height);
+        p.Dest = new Rectangle(screen.X, screen.Y, size.X, size.Y);
+        p.Origin = new Vector2(px * size.X, py * size.Y);
+        p.Rotation = -obj.Rotation;
+        p.Tint = ToColor(sr.Tint, 1f);
+        p.Opaque = art.Opaque && sr.Tint.A >= 1f;
+        if (p.Rotation == 0f)
+        {
+            // the corners raylib draws an unrotated quad at
+            box.X0 = screen.X - p.Origin.X; box.Y0 = screen.Y - p.Origin.Y;
+            box.X1 = box.X0 + size.X; box.Y1 = box.Y0 + size.Y;
+        }
+        else
+        {
+            box.X0 = screen.X - reach; box.Y0 = screen.Y - reach;
+            box.X1 = screen.X + reach; box.Y1 = screen.Y + reach;
+        }
+        box.Covers = p.Opaque && p.Rotation == 0f;
+        box.Draw = true;
     }
 
     private void DrawParticles(ParticleEffect effect, Vector2 cam, Vector2 center, float ppu)
@@ -241,6 +340,7 @@ public sealed class Renderer : IDisposable
         float pad = look.Padding;
         var r = ToScreen(new UiRect(rect.X - pad, rect.Y - pad, rect.Width + 2 * pad, rect.Height + 2 * pad), xf);
         float k = _vp.Scale * xf.S;
+        Flat(true);
         SmoothShapes.StrokeRoundedRect(r, look.CornerRadius * k, MathF.Max(look.Width * k, 1f), ToColor(look.Color, 1f));
     }
 
@@ -249,6 +349,7 @@ public sealed class Renderer : IDisposable
         var r = ToScreen(item.Rect, xf);
         float k = _vp.Scale * xf.S;
         float radius = panel.CornerRadius * k;
+        Flat(true);
         if (panel.Shadow)
         {
             float blur = 26f * k;
@@ -269,6 +370,7 @@ public sealed class Renderer : IDisposable
         if (color.A == 0) return;
         var r = ToScreen(item.Rect, xf);
         float k = _vp.Scale * xf.S;
+        Flat(image.SpriteId is null);
         if (image.SpriteId is null)
         {
             float radius = image.CornerRadius * k;
@@ -453,6 +555,7 @@ public sealed class Renderer : IDisposable
         var shadowNear = hasShadow ? Styled(shadow.WithAlpha(shadow.A * 0.55f), item.Alpha, look) : default;
         var shadowFar = hasShadow ? Styled(shadow.WithAlpha(shadow.A * 0.35f), item.Alpha, look) : default;
         float drop = MathF.Max(1f, size * 0.05f);
+        Flat(false);
         var origin = xf.Apply(new Vector2(rect.X, rect.Y));
         for (int i = 0; i < laid.Lines.Length; i++)
         {
@@ -511,6 +614,7 @@ public sealed class Renderer : IDisposable
 
     public void Dispose()
     {
+        if (_flat.Id != 0 && Raylib.IsWindowReady()) Raylib.UnloadShader(_flat);
         if (_ownsArt) _art.Dispose();
     }
 

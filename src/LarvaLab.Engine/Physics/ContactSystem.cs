@@ -17,7 +17,7 @@ public sealed class ContactSystem
     private Collider[] _active = new Collider[64];
     private HashSet<long> _touching = new();
     private HashSet<long> _next = new();
-    private readonly List<(Collider Low, Collider High)> _entered = new();
+    private readonly List<(Collider Low, Collider High)> _entered = new(64);
     private Collider[] _reported = new Collider[8];
     private readonly HashSet<string> _reportedTags = new(StringComparer.Ordinal);
     private int _nextId;

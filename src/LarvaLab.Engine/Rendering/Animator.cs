@@ -5,8 +5,9 @@ using LarvaLab.Engine.Scenes;
 /// <summary>Animation parameters (booleans, triggers, speed) as plain state; the host reads them to draw.</summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, double> _triggers = new(StringComparer.Ordinal);
+    // made with room for the few names an animator uses, so the first flag or trigger of a reused object allocates nothing
+    private readonly Dictionary<string, bool> _bools = new(4, StringComparer.Ordinal);
+    private readonly Dictionary<string, double> _triggers = new(4, StringComparer.Ordinal);
 
     public float Speed { get; set; } = 1f;
 

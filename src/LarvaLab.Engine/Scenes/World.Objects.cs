@@ -34,8 +34,23 @@ public sealed partial class World
 
         public void Add(GameObject obj)
         {
+            // full, with empty places left by reused objects: squeeze those out rather than grow
+            if (HasRemovals && Items.Count == Items.Capacity) SqueezeEmptyPlaces();
             obj.NameSlot = Items.Count;
             Items.Add(obj);
+        }
+
+        private void SqueezeEmptyPlaces()
+        {
+            int w = 0;
+            for (int i = 0; i < Items.Count; i++)
+            {
+                var o = Items[i];
+                if (o is null) continue;
+                o.NameSlot = w;
+                Items[w++] = o;
+            }
+            Items.RemoveRange(w, Items.Count - w);
         }
 
         /// <summary>Leaves the object's place empty; the list is squeezed at the next compaction.</summary>

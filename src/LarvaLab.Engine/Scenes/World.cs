@@ -167,6 +167,9 @@ public sealed partial class World
     /// <summary>Number of unfinished routines (all owners), for tests.</summary>
     public int RunningRoutines => _routines.Running;
 
+    /// <summary>Routine records and reusable routines made so far (the rest are reused), for tests.</summary>
+    public int RoutineObjectsMade => _routines.Made;
+
     internal void AddDelayedCall(Component owner, string name, Action action, float delay, float repeat) =>
         _delayedCalls.Add(owner, name, action, delay, repeat);
 

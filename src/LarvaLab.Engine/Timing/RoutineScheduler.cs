@@ -18,12 +18,20 @@ internal sealed class RoutineScheduler
     private readonly Stack<RoutineRun> _free = new();
     // ended reusable routines by kind
     private Stack<ReusableRoutine>?[] _freeSteps = new Stack<ReusableRoutine>?[8];
+    private int[] _madeOfKind = new int[8];
+    private int _records;
 
     internal RoutineScheduler(GameClock time, Func<ILog> log)
     {
         _time = time;
         _log = log;
     }
+
+    /// <summary>
+    /// Records and reusable routines made so far. The lists that keep them grow only when one is made, so a
+    /// frame that makes none allocates nothing here.
+    /// </summary>
+    internal int Made { get; private set; }
 
     /// <summary>Unfinished routines of every owner.</summary>
     internal int Running
@@ -33,7 +41,7 @@ internal sealed class RoutineScheduler
 
     internal Routine Start(Component owner, IEnumerator<Wait> steps, string name)
     {
-        var r = _free.Count > 0 ? _free.Pop() : new RoutineRun();
+        var r = _free.Count > 0 ? _free.Pop() : NewRecord();
         r.Use++;
         r.Owner = owner;
         r.Steps = steps;
@@ -55,6 +63,15 @@ internal sealed class RoutineScheduler
         return handle;
     }
 
+    private RoutineRun NewRecord()
+    {
+        _records++;
+        Made++;
+        _routines.EnsureCapacity(_records);
+        _free.EnsureCapacity(_records);
+        return new RoutineRun();
+    }
+
     /// <summary>A reusable routine of this kind that is not running: an ended one, or a new one.</summary>
     internal T Take<T>() where T : ReusableRoutine, new()
     {
@@ -65,6 +82,14 @@ internal sealed class RoutineScheduler
             again.Free = false;
             return again;
         }
+        if (kind >= _freeSteps.Length)
+        {
+            int size = Math.Max(kind + 1, _freeSteps.Length * 2);
+            Array.Resize(ref _freeSteps, size);
+            Array.Resize(ref _madeOfKind, size);
+        }
+        Made++;
+        (_freeSteps[kind] ??= new Stack<ReusableRoutine>()).EnsureCapacity(++_madeOfKind[kind]);
         return new T { FromWorld = true, Kind = kind };
     }
 

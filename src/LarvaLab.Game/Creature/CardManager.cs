@@ -407,31 +407,50 @@ public sealed class CardManager : Component
     public void ActivateSyringe()
     {
         if (!syringeActivate) return;
-        StartRoutine(SyringeActivate(), nameof(SyringeActivate));
+        var burst = TakeRoutine<SyringeActivate>();
+        burst.Cards = this;
+        StartRoutine(burst, nameof(SyringeActivate));
     }
 
-    private IEnumerator<Wait> SyringeActivate()
+    /// <summary>A burst of speed fading over half a second with the syringe's defence, unless one runs or the run is not at its own speed.</summary>
+    private sealed class SyringeActivate : ReusableRoutine
     {
-        var gm = gameManager;
-        if (gm is null || isSyringeEffectActivate || GameManager.playerMoveSpeed != gm.moveSpeed || gm.gameOver || gm.AnyBlockingState)
-            yield break;
-        Sound?.SyringeSound();
-        isSyringeEffectActivate = true;
-        gm.syringeDefencePoint = syringeDefenseUpAmount;
-        float boost = syringeSpeedUpAmount;
-        float t = 1f;
-        GameManager.playerMoveSpeed += boost;
-        while (t > 0f)
+        public CardManager Cards = null!;
+        private GameManager gm = null!;
+        private float boost, t;
+
+        protected override bool Next(out Wait wait)
         {
-            float dt = World.Time.DeltaTime;
-            if (!gm.gameOver) GameManager.playerMoveSpeed -= 2f * boost * dt;
-            t -= 2f * dt;
-            yield return Wait.Frame;
+            var c = Cards;
+            wait = Wait.Frame;
+            if (Step == 0)
+            {
+                var g = c.gameManager;
+                if (g is null || c.isSyringeEffectActivate || GameManager.playerMoveSpeed != g.moveSpeed || g.gameOver || g.AnyBlockingState)
+                    return false;
+                gm = g;
+                Sound?.SyringeSound();
+                c.isSyringeEffectActivate = true;
+                gm.syringeDefencePoint = c.syringeDefenseUpAmount;
+                boost = c.syringeSpeedUpAmount;
+                t = 1f;
+                GameManager.playerMoveSpeed += boost;
+                Step = 1;
+            }
+            if (t > 0f)
+            {
+                float dt = c.World.Time.DeltaTime;
+                if (!gm.gameOver) GameManager.playerMoveSpeed -= 2f * boost * dt;
+                t -= 2f * dt;
+                return true;
+            }
+            if (!gm.gameOver && !gm.AnyBlockingState) GameManager.playerMoveSpeed = c.originalSpeed;
+            gm.syringeDefencePoint = 0f;
+            c.isSyringeEffectActivate = false;
+            c.World.Log.Info("ActivateSyringe");
+            gm = null!;
+            return false;
         }
-        if (!gm.gameOver && !gm.AnyBlockingState) GameManager.playerMoveSpeed = originalSpeed;
-        gm.syringeDefencePoint = 0f;
-        isSyringeEffectActivate = false;
-        World.Log.Info("ActivateSyringe");
     }
 
     private IEnumerator<Wait> RottenMaggotRoutine()

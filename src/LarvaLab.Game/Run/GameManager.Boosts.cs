@@ -42,7 +42,7 @@ public sealed partial class GameManager
 
     public void SetPuffNumberText()
     {
-        if (puffNumberText is not null) puffNumberText.Text = currentPuffNumber.ToString("0", Inv);
+        if (puffNumberText is not null) puffNumberText.SetNumber("", currentPuffNumber);
         if (puffGuageImage is not null) puffGuageImage.FillAmount = currentPuffChargeTime / puffChargeTime;
     }
 
@@ -53,7 +53,9 @@ public sealed partial class GameManager
     {
         if (!CanPuff) return;
         Sound?.BoosterSound(0);
-        StartRoutine(ActivePuffState(), nameof(ActivePuffState));
+        var puffing = TakeRoutine<ActivePuffState>();
+        puffing.Gm = this;
+        StartRoutine(puffing, nameof(ActivePuffState));
     }
 
     private void ShowPuffedUp(bool on)
@@ -68,28 +70,47 @@ public sealed partial class GameManager
         boosterEffect?.SetActive(on);
     }
 
-    private IEnumerator<Wait> ActivePuffState()
+    /// <summary>The puff: a charge used, the dash at booster speed for the puff's time, then half a second back to the run's speed.</summary>
+    private sealed class ActivePuffState : ReusableRoutine
     {
-        currentPuffNumber -= 1;
-        PuffsUsed++;
-        if (puffNumberText is not null) puffNumberText.Text = currentPuffNumber.ToString("0", Inv);
-        ShowPuffedUp(true);
-        playerMoveSpeed = boosterSpeed;
-        invincibleState = true;
-        puffState = true;
-        yield return Wait.Seconds(puffTime * (1f + increasePuffTime) - 0.5f);
-        float t = 0f;
-        while (t < 1f)
+        public GameManager Gm = null!;
+        private float t;
+
+        protected override bool Next(out Wait wait)
         {
-            playerMoveSpeed = boosterSpeed + t * (moveSpeed - boosterSpeed);
-            t += 2f * World.Time.DeltaTime;
-            yield return Wait.Frame;
+            var g = Gm;
+            if (Step == 0)
+            {
+                g.currentPuffNumber -= 1;
+                g.PuffsUsed++;
+                if (g.puffNumberText is not null) g.puffNumberText.SetNumber("", g.currentPuffNumber);
+                g.ShowPuffedUp(true);
+                playerMoveSpeed = g.boosterSpeed;
+                g.invincibleState = true;
+                g.puffState = true;
+                Step = 1;
+                wait = Wait.Seconds(g.puffTime * (1f + g.increasePuffTime) - 0.5f);
+                return true;
+            }
+            if (Step == 1)
+            {
+                t = 0f;
+                Step = 2;
+            }
+            wait = Wait.Frame;
+            if (t < 1f)
+            {
+                playerMoveSpeed = g.boosterSpeed + t * (g.moveSpeed - g.boosterSpeed);
+                t += 2f * g.World.Time.DeltaTime;
+                return true;
+            }
+            g.ShowPuffedUp(false);
+            playerMoveSpeed = g.moveSpeed;
+            g.invincibleState = false;
+            g.puffState = false;
+            g.StartDeferredCardChoice();
+            return false;
         }
-        ShowPuffedUp(false);
-        playerMoveSpeed = moveSpeed;
-        invincibleState = false;
-        puffState = false;
-        StartRoutine(CheckRemainTempChoiceCardNumber(), nameof(CheckRemainTempChoiceCardNumber));
     }
 
     private void CheckStartBoostOn()
@@ -100,7 +121,11 @@ public sealed partial class GameManager
             d += startFurtherDistance;
             sumOfStartBoostDistance = d;
         }
-        if (d > 0.1f) StartRoutine(StartBoostState(d), nameof(StartBoostState));
+        if (d <= 0.1f) return;
+        var boost = TakeRoutine<StartBoostState>();
+        boost.Gm = this;
+        boost.DestDistance = d;
+        StartRoutine(boost, nameof(StartBoostState));
     }
 
     /// <summary>Start-boost speed for a distance: 0.3 × the distance, held between the booster speed and 100.</summary>
@@ -110,20 +135,38 @@ public sealed partial class GameManager
         return v < boosterSpeed ? boosterSpeed : MathF.Min(v, 100f);
     }
 
-    private IEnumerator<Wait> StartBoostState(float destDistance)
+    /// <summary>The start boost: puffed up and invincible at a speed for the distance until it is reached.</summary>
+    private sealed class StartBoostState : ReusableRoutine
     {
-        ShowPuffedUp(true);
-        boostState = true;
-        playerMoveSpeed = StartBoostSpeed(destDistance, boosterSpeed);
-        invincibleState = true;
-        yield return Wait.Seconds(0.05f);
-        Sound?.BoosterSound(1);
-        while (distance < destDistance) yield return Wait.Seconds(0.05f);
-        ShowPuffedUp(false);
-        boostState = false;
-        playerMoveSpeed = moveSpeed;
-        invincibleState = false;
-        StartRoutine(CheckRemainTempChoiceCardNumber(), nameof(CheckRemainTempChoiceCardNumber));
+        public GameManager Gm = null!;
+        public float DestDistance;
+
+        protected override bool Next(out Wait wait)
+        {
+            var g = Gm;
+            wait = Wait.Seconds(0.05f);
+            if (Step == 0)
+            {
+                g.ShowPuffedUp(true);
+                g.boostState = true;
+                playerMoveSpeed = StartBoostSpeed(DestDistance, g.boosterSpeed);
+                g.invincibleState = true;
+                Step = 1;
+                return true;
+            }
+            if (Step == 1)
+            {
+                Sound?.BoosterSound(1);
+                Step = 2;
+            }
+            if (g.distance < DestDistance) return true;
+            g.ShowPuffedUp(false);
+            g.boostState = false;
+            playerMoveSpeed = g.moveSpeed;
+            g.invincibleState = false;
+            g.StartDeferredCardChoice();
+            return false;
+        }
     }
 
     public void MotherMaggotBoostStart()
@@ -143,6 +186,6 @@ public sealed partial class GameManager
         boosterEffect?.SetActive(false);
         playerMoveSpeed = moveSpeed;
         invincibleState = false;
-        StartRoutine(CheckRemainTempChoiceCardNumber(), nameof(CheckRemainTempChoiceCardNumber));
+        StartDeferredCardChoice();
     }
 }

@@ -2,6 +2,7 @@ using LarvaLab.Engine.Services;
 using System.Numerics;
 using LarvaLab.Engine.Core;
 using LarvaLab.Engine.Rendering;
+using LarvaLab.Engine.Scenes;
 using LarvaLab.Engine.Timing;
 using LarvaLab.Engine.Ui;
 using LarvaLab.Game.Creature;
@@ -77,7 +78,7 @@ public sealed partial class GameManager
         cantOpenSetting = false;
         gameStart = true;
         StartRoutine(HealthDownAmountIncrease(), nameof(HealthDownAmountIncrease));
-        StartRoutine(HealthDown(), nameof(HealthDown));
+        StartHealthDown();
         StartRoutine(IncreaseDistance(), nameof(IncreaseDistance));
         StartRoutine(ChargingPuff(), nameof(ChargingPuff));
         spawner?.StartSpawnObject();
@@ -166,36 +167,61 @@ public sealed partial class GameManager
         playerSkills?.SetActive(true);
     }
 
-    private IEnumerator<Wait> Revive()
+    /// <summary>Stops time at no health, uses the bonus life, refills part of the bar and keeps the creature safe a moment.</summary>
+    private sealed class Revive : ReusableRoutine
     {
-        currentHealth = 0f;
-        SetHealthText();
-        Saves.TimeScaleStopController();
-        DeadMotion();
-        yield return Wait.Realtime(0.5f);
-        var icon = consumableItemImage[4];
-        if (consumableItemActivate[4])
+        public GameManager Gm = null!;
+        private GameObject? icon;
+
+        protected override bool Next(out Wait wait)
         {
-            Sound?.ItemUseSound();
-            icon?.GetComponent<Animator>()?.SetTrigger(ItemUseAnimation.UseTrigger);
+            var g = Gm;
+            switch (Step)
+            {
+                case 0:
+                    icon = null;
+                    g.currentHealth = 0f;
+                    g.SetHealthText();
+                    Saves.TimeScaleStopController();
+                    g.DeadMotion();
+                    Step = 1;
+                    wait = Wait.Realtime(0.5f);
+                    return true;
+                case 1:
+                    icon = g.consumableItemImage[4];
+                    if (g.consumableItemActivate[4])
+                    {
+                        Sound?.ItemUseSound();
+                        icon?.GetComponent<Animator>()?.SetTrigger(ItemUseAnimation.UseTrigger);
+                    }
+                    Step = 2;
+                    wait = Wait.Realtime(1f);
+                    return true;
+                case 2:
+                    icon?.SetActive(false);
+                    icon = null;
+                    g.reviveNumber -= 1;
+                    g.currentHealth = g.maxHealth * g.consumableBonusLifeRecoverAmout;
+                    g.SetHealthText();
+                    if (g.reviveEffect is not null && g.player is not null)
+                    {
+                        g.reviveEffect.GameObject.Position = g.player.Position;
+                        g.reviveEffect.Play();
+                    }
+                    Sound?.RebornClipSound();
+                    g.invincibleState = true;
+                    Saves.TimeScaleRestoreController();
+                    g.ReviveMotion();
+                    g.StartHealthDown();
+                    Step = 3;
+                    wait = Wait.Seconds(1.8f);
+                    return true;
+                default:
+                    g.invincibleState = false;
+                    wait = default;
+                    return false;
+            }
         }
-        yield return Wait.Realtime(1f);
-        icon?.SetActive(false);
-        reviveNumber -= 1;
-        currentHealth = maxHealth * consumableBonusLifeRecoverAmout;
-        SetHealthText();
-        if (reviveEffect is not null && player is not null)
-        {
-            reviveEffect.GameObject.Position = player.Position;
-            reviveEffect.Play();
-        }
-        Sound?.RebornClipSound();
-        invincibleState = true;
-        Saves.TimeScaleRestoreController();
-        ReviveMotion();
-        StartRoutine(HealthDown(), nameof(HealthDown));
-        yield return Wait.Seconds(1.8f);
-        invincibleState = false;
     }
 
     public void RestartGame()

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using LarvaLab.Engine.Core;
+using LarvaLab.Engine.Rendering;
 using LarvaLab.Engine.Timing;
 using LarvaLab.Game.Presentation;
 
@@ -43,36 +44,55 @@ public sealed partial class GameManager
         }
     }
 
-    private IEnumerator<Wait> HealthDown()
+    private void StartHealthDown()
     {
-        yield return Wait.Seconds(1f);
-        while (true)
+        var drain = TakeRoutine<HealthDown>();
+        drain.Gm = this;
+        StartRoutine(drain, nameof(HealthDown));
+    }
+
+    /// <summary>After a second, drains the health every tenth of a second unless invincible; at none, a revive or the end.</summary>
+    private sealed class HealthDown : ReusableRoutine
+    {
+        public GameManager Gm = null!;
+
+        protected override bool Next(out Wait wait)
         {
-            if (gameOver) yield break;
-            if (!invincibleState)
+            var g = Gm;
+            if (Step == 0)
             {
-                currentHealth -= multipleDecreaseHpDownSpeed * (currentHealthDecreaseAmount * (1f - decreaseHpDownSpeed));
-                if (currentHealth <= 0f)
+                Step = 1;
+                wait = Wait.Seconds(1f);
+                return true;
+            }
+            wait = Wait.Seconds(0.1f);
+            if (g.gameOver) return false;
+            if (!g.invincibleState)
+            {
+                g.currentHealth -= g.multipleDecreaseHpDownSpeed * (g.currentHealthDecreaseAmount * (1f - g.decreaseHpDownSpeed));
+                if (g.currentHealth <= 0f)
                 {
                     Sound?.PlayerDeathSound();
-                    if (reviveNumber >= 1)
+                    if (g.reviveNumber >= 1)
                     {
-                        StartRoutine(Revive(), nameof(Revive));
+                        var revive = g.TakeRoutine<Revive>();
+                        revive.Gm = g;
+                        g.StartRoutine(revive, nameof(Revive));
                     }
                     else
                     {
-                        currentHealth = 0f;
-                        gameOver = true;
-                        EndCause = "death";
-                        DeathCause = World.Time.Time - lastHitTime < 1.5 && lastDamageSource.Length > 0 ? lastDamageSource : "drain";
-                        SetHealthText();
-                        GameOver();
+                        g.currentHealth = 0f;
+                        g.gameOver = true;
+                        g.EndCause = "death";
+                        g.DeathCause = g.World.Time.Time - g.lastHitTime < 1.5 && g.lastDamageSource.Length > 0 ? g.lastDamageSource : "drain";
+                        g.SetHealthText();
+                        g.GameOver();
                     }
-                    yield break;
+                    return false;
                 }
-                SetHealthText();
+                g.SetHealthText();
             }
-            yield return Wait.Seconds(0.1f);
+            return true;
         }
     }
 
@@ -99,8 +119,12 @@ public sealed partial class GameManager
         if (!gameOver)
         {
             Sound?.EnemyAttackedSound();
-            StartRoutine(ShakeCamera(), nameof(ShakeCamera));
-            StartRoutine(DamagedColorAnimation(), nameof(DamagedColorAnimation));
+            var shake = TakeRoutine<ShakeCamera>();
+            shake.Gm = this;
+            StartRoutine(shake, nameof(ShakeCamera));
+            var flash = TakeRoutine<DamagedColorAnimation>();
+            flash.Gm = this;
+            StartRoutine(flash, nameof(DamagedColorAnimation));
         }
         if (player is not null) ActiveBleedEffect(player.Position);
         currentHealth -= MathF.Max(multipleDefencePoint * ((damage - defensePoint) * (1f - syringeDefencePoint)), 1f);
@@ -133,12 +157,33 @@ public sealed partial class GameManager
     /// <summary>Opens one deferred card choice half a second after a blocking state ends.</summary>
     public IEnumerator<Wait> CheckRemainTempChoiceCardNumber()
     {
-        yield return Wait.Seconds(0.5f);
-        // with the panel up (a level gained in this very frame) the choice waits for it to close
-        if (tempChoiceCardNumber > 0 && cardManager is not { IsCardPanelShowing: true })
+        var check = TakeRoutine<DeferredCardChoice>();
+        check.Gm = this;
+        return check;
+    }
+
+    private void StartDeferredCardChoice() => StartRoutine(CheckRemainTempChoiceCardNumber(), nameof(CheckRemainTempChoiceCardNumber));
+
+    private sealed class DeferredCardChoice : ReusableRoutine
+    {
+        public GameManager Gm = null!;
+
+        protected override bool Next(out Wait wait)
         {
-            cardManager?.ShuffleAndShowCard();
-            tempChoiceCardNumber -= 1;
+            wait = Wait.Seconds(0.5f);
+            if (Step == 0)
+            {
+                Step = 1;
+                return true;
+            }
+            var g = Gm;
+            // with the panel up (a level gained in this very frame) the choice waits for it to close
+            if (g.tempChoiceCardNumber > 0 && g.cardManager is not { IsCardPanelShowing: true })
+            {
+                g.cardManager?.ShuffleAndShowCard();
+                g.tempChoiceCardNumber -= 1;
+            }
+            return false;
         }
     }
 
@@ -178,37 +223,68 @@ public sealed partial class GameManager
 
     private int lastShownLevel = -1;
 
-    private IEnumerator<Wait> ShakeCamera()
+    /// <summary>Shakes the camera around where it stood for the shake's length, unless a shake is on already.</summary>
+    private sealed class ShakeCamera : ReusableRoutine
     {
-        if (isShaking) yield break;
-        var cam = World.MainCamera;
-        if (cam is null) yield break;
-        isShaking = true;
-        originalPos = cam.GameObject.LocalPosition;
-        float remaining = shakeDuration;
-        while (remaining > 0f)
+        public GameManager Gm = null!;
+        private Camera? cam;
+        private float remaining;
+
+        protected override bool Next(out Wait wait)
         {
-            cam.GameObject.LocalPosition = originalPos + World.Random.InsideUnitSphere * shakeAmount;
-            remaining -= World.Time.UnscaledDeltaTime * decreaseFactor;
-            yield return Wait.Frame;
+            wait = Wait.Frame;
+            var g = Gm;
+            if (Step == 0)
+            {
+                cam = null;
+                if (g.isShaking) return false;
+                cam = g.World.MainCamera;
+                if (cam is null) return false;
+                g.isShaking = true;
+                g.originalPos = cam.GameObject.LocalPosition;
+                remaining = g.shakeDuration;
+                Step = 1;
+            }
+            if (remaining > 0f)
+            {
+                cam!.GameObject.LocalPosition = g.originalPos + g.World.Random.InsideUnitSphere * g.shakeAmount;
+                remaining -= g.World.Time.UnscaledDeltaTime * g.decreaseFactor;
+                return true;
+            }
+            cam!.GameObject.LocalPosition = g.originalPos;
+            cam = null;
+            g.isShaking = false;
+            return false;
         }
-        cam.GameObject.LocalPosition = originalPos;
-        isShaking = false;
     }
 
-    private IEnumerator<Wait> DamagedColorAnimation()
+    /// <summary>The body flashes green and fades back to white, unless a flash is on already.</summary>
+    private sealed class DamagedColorAnimation : ReusableRoutine
     {
-        if (isColorChanged) yield break;
-        isColorChanged = true;
-        float t = 0f;
-        while (t <= 1f)
+        public GameManager Gm = null!;
+        private float t;
+
+        protected override bool Next(out Wait wait)
         {
-            if (bodyRenderer is not null) bodyRenderer.Tint = new Color4(t, 1f, t, 1f);
-            t += 5f * World.Time.DeltaTime;
-            yield return Wait.Frame;
+            wait = Wait.Frame;
+            var g = Gm;
+            if (Step == 0)
+            {
+                if (g.isColorChanged) return false;
+                g.isColorChanged = true;
+                t = 0f;
+                Step = 1;
+            }
+            if (t <= 1f)
+            {
+                if (g.bodyRenderer is not null) g.bodyRenderer.Tint = new Color4(t, 1f, t, 1f);
+                t += 5f * g.World.Time.DeltaTime;
+                return true;
+            }
+            if (g.bodyRenderer is not null) g.bodyRenderer.Tint = Color4.White;
+            g.isColorChanged = false;
+            return false;
         }
-        if (bodyRenderer is not null) bodyRenderer.Tint = Color4.White;
-        isColorChanged = false;
     }
 
     public void ActiveBleedEffect(Vector3 spawnPos)

@@ -67,6 +67,19 @@ public sealed unsafe class ArtCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_cache_cut_short_after_its_check_throws_an_IO_error_for_the_lost_page()
+    {
+        var baked = SmallBake();
+        ArtCache.Save(CachePath, 42, baked);
+        using var cached = ArtCache.TryLoad(CachePath, 42, out string why);
+        Assert.True(cached is not null, why);
+        using (var cut = new FileStream(CachePath, FileMode.Open, FileAccess.Write, FileShare.ReadWrite))
+            cut.SetLength(cut.Length - baked.Pages[^1].Length / 2);
+        Assert.True(new ReadOnlySpan<byte>(cached.Page(0), baked.Pages[0].Length).SequenceEqual(baked.Pages[0]));
+        Assert.ThrowsAny<IOException>(() => cached.Page(baked.Pages.Count - 1));
+    }
+
+    [Fact]
     public void No_cache_file_is_no_cache()
     {
         Assert.Null(ArtCache.TryLoad(CachePath, 1, out string why));

@@ -25,20 +25,39 @@ public sealed class MotherMaggot : Component
 
     protected override void OnCreate() => gameManager ??= GameManager.Of(World);
 
-    protected override void OnEnable() => StartRoutine(Appearance(), nameof(Appearance));
-
-    private IEnumerator<Wait> Appearance()
+    protected override void OnEnable()
     {
-        float t = 0f;
-        float end = Duration;
-        while (t < end)
+        var flight = TakeRoutine<Appearance>();
+        flight.Maggot = this;
+        StartRoutine(flight, nameof(Appearance));
+    }
+
+    /// <summary>Flies along the path frame by frame, then ends the boost and hides.</summary>
+    private sealed class Appearance : ReusableRoutine
+    {
+        public MotherMaggot Maggot = null!;
+        private float t, end;
+
+        protected override bool Next(out Wait wait)
         {
-            GameObject.Position = PointAt(t);
-            yield return Wait.Frame;
-            t += World.Time.DeltaTime;
+            var m = Maggot;
+            wait = Wait.Frame;
+            if (Step == 0)
+            {
+                t = 0f;
+                end = m.Duration;
+                Step = 1;
+            }
+            else t += m.World.Time.DeltaTime;
+            if (t < end)
+            {
+                m.GameObject.Position = m.PointAt(t);
+                return true;
+            }
+            if (m.path.Length > 0) m.GameObject.Position = m.PointAt(end);
+            m.DisableObject();
+            return false;
         }
-        if (path.Length > 0) GameObject.Position = PointAt(end);
-        DisableObject();
     }
 
     /// <summary>Where the path is after <paramref name="t"/> seconds: eased from point to point, bobbing up and down.</summary>

@@ -38,13 +38,20 @@ public sealed class Tongue : Component
         var sr = GetComponent<SpriteRenderer>();
         spriteLength = sr is null ? 0f : sr.Bounds.Max.X - sr.Bounds.Min.X;
         Hide();
-        chase = StartRoutine(ChaseEnemy(), nameof(ChaseEnemy));
+        StartChase();
+    }
+
+    private void StartChase()
+    {
+        var steps = TakeRoutine<ChaseEnemy>();
+        steps.Tongue = this;
+        chase = StartRoutine(steps, nameof(ChaseEnemy));
     }
 
     // hidden with the creature's parts (at death, in the puff) the routine ends; shown again, the tongue starts over
     protected override void OnEnable()
     {
-        if (spriteLength > 0f && chase is { Finished: true }) chase = StartRoutine(ChaseEnemy(), nameof(ChaseEnemy));
+        if (spriteLength > 0f && chase is { Finished: true }) StartChase();
     }
 
     protected override void OnDisable()
@@ -77,63 +84,99 @@ public sealed class Tongue : Component
         tonguePoint.LocalScale = sx > 1e-3f ? new Vector2(1f / sx, 1f) : Vector2.Zero;
     }
 
-    private IEnumerator<Wait> ChaseEnemy()
+    /// <summary>
+    /// After each cool time: out at an enemy while it lasts, back in with it once caught (swallowed when all the way
+    /// in), or back in empty when it is gone; then hidden until the next cool time ends.
+    /// </summary>
+    private sealed class ChaseEnemy : ReusableRoutine
     {
-        while (true)
+        public Tongue Tongue = null!;
+        private int life;
+
+        protected override bool Next(out Wait wait)
         {
-            yield return Wait.Seconds(coolTime);
-            target = CompanionRules.FindTarget(World);
-            int life = CompanionRules.LifeOf(target);
-            while (CompanionRules.Exists(target, life))
+            var g = Tongue;
+            while (true)
             {
-                float dt = World.Time.DeltaTime;
-                var enemyObj = target!.GameObject;
-                var basePos = GameObject.Position;
-                if (!backward)
+                switch (Step)
                 {
-                    var d = enemyObj.Position - basePos;
-                    GameObject.LocalRotation = MathF.Atan2(d.Y, d.X) * (180f / MathF.PI) - (GameObject.Parent?.Rotation ?? 0f);
-                    Stretch(increaseLengthSpeed * dt);
-                }
-                else
-                {
-                    RotationAnimation(target);
-                    target.shadow?.SetActive(false);
-                    Stretch(-increaseLengthSpeed * dt);
-                    if (GameObject.LocalScale.X <= 0f)
-                    {
-                        // all the way in: swallowed, even if it was touching the creature all along
-                        GameObject.LocalScale = new Vector2(0f, 1f);
-                        PlaceTip();
-                        Swallow(target);
+                    case 0:
+                        Step = 1;
+                        wait = Wait.Seconds(g.coolTime);
+                        return true;
+                    case 1:
+                        g.target = CompanionRules.FindTarget(g.World);
+                        life = CompanionRules.LifeOf(g.target);
+                        Step = 2;
                         break;
-                    }
-                    PlaceTip();
-                    if (tonguePoint is not null) enemyObj.Position = tonguePoint.Position;
+                    case 2:
+                        if (CompanionRules.Exists(g.target, life) && g.ReachOrPull())
+                        {
+                            wait = Wait.Frame;
+                            return true;
+                        }
+                        Step = 3;
+                        break;
+                    default:
+                        // nothing left to pull: draw the tongue back in
+                        if (g.GameObject.LocalScale.X > 0f)
+                        {
+                            g.Stretch(-g.increaseLengthSpeed * g.World.Time.DeltaTime);
+                            if (g.GameObject.LocalScale.X > 0f)
+                            {
+                                g.PlaceTip();
+                                wait = Wait.Frame;
+                                return true;
+                            }
+                        }
+                        g.Hide();
+                        g.target = null;
+                        Step = 0;
+                        break;
                 }
-                if (!backward && Vector3.Distance(basePos, enemyObj.Position) - Reach < CatchDistance)
-                {
-                    SoundManager.Instance?.TongueSound();
-                    target.hp = 1;
-                    target.eattenInstantly = true;
-                    target.moveSpeed = GameManager.playerMoveSpeed;
-                    target.StopAllRoutines();
-                    backward = true;
-                }
-                PlaceTip();
-                yield return Wait.Frame;
             }
-            // nothing left to pull: draw the tongue back in
-            while (GameObject.LocalScale.X > 0f)
-            {
-                Stretch(-increaseLengthSpeed * World.Time.DeltaTime);
-                if (GameObject.LocalScale.X <= 0f) break;
-                PlaceTip();
-                yield return Wait.Frame;
-            }
-            Hide();
-            target = null;
         }
+    }
+
+    /// <summary>One frame of reaching for the target or pulling it in; false once it is swallowed.</summary>
+    private bool ReachOrPull()
+    {
+        float dt = World.Time.DeltaTime;
+        var enemyObj = target!.GameObject;
+        var basePos = GameObject.Position;
+        if (!backward)
+        {
+            var d = enemyObj.Position - basePos;
+            GameObject.LocalRotation = MathF.Atan2(d.Y, d.X) * (180f / MathF.PI) - (GameObject.Parent?.Rotation ?? 0f);
+            Stretch(increaseLengthSpeed * dt);
+        }
+        else
+        {
+            RotationAnimation(target);
+            target.shadow?.SetActive(false);
+            Stretch(-increaseLengthSpeed * dt);
+            if (GameObject.LocalScale.X <= 0f)
+            {
+                // all the way in: swallowed, even if it was touching the creature all along
+                GameObject.LocalScale = new Vector2(0f, 1f);
+                PlaceTip();
+                Swallow(target);
+                return false;
+            }
+            PlaceTip();
+            if (tonguePoint is not null) enemyObj.Position = tonguePoint.Position;
+        }
+        if (!backward && Vector3.Distance(basePos, enemyObj.Position) - Reach < CatchDistance)
+        {
+            SoundManager.Instance?.TongueSound();
+            target.hp = 1;
+            target.eattenInstantly = true;
+            target.moveSpeed = GameManager.playerMoveSpeed;
+            target.StopAllRoutines();
+            backward = true;
+        }
+        PlaceTip();
+        return true;
     }
 
     // spins of the caught enemy: one starts each frame of the pull and lasts a second, so the enemy spins ever faster
