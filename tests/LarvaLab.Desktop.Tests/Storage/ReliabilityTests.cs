@@ -144,23 +144,28 @@ public sealed class ReliabilityTests : IDisposable
     {
         string import = SaveString(_temp.Path, "5", 100);
         var info = new ProcessStartInfo(GameProcess.Dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in new[] { GameProcess.Dll, "--data-dir", _temp.Path, "simulate", "--runs", "6" }) info.ArgumentList.Add(a);
+        // far more runs than the two other copies take to start and stop: the first is stopped once they have
+        foreach (string a in new[] { GameProcess.Dll, "--data-dir", _temp.Path, "simulate", "--runs", "100000" }) info.ArgumentList.Add(a);
         using var first = Process.Start(info)!;
         string firstLine = first.StandardOutput.ReadLine() ?? ""; // the first run is over: the lock is held
         Assert.Contains("\"run\":1", firstLine);
 
         var (rc, output, err) = GameProcess.Run(_temp.Path, ["save", "import", import]);
         var (rc2, _, err2) = GameProcess.Run(_temp.Path, ["simulate", "--runs", "1"]);
-        first.StandardOutput.ReadToEnd();
+        bool stillRunning = !first.HasExited;
+        if (stillRunning) first.Kill(); // SIGKILL
+        int reported = 1 + first.StandardOutput.ReadToEnd().Split('\n').Count(l => l.Contains("\"run\":"));
         first.WaitForExit();
 
-        Assert.Equal(0, first.ExitCode);
+        Assert.True(stillRunning, "the first copy ended before the other two had tried");
         Assert.True(rc == 1, $"import: exit {rc}: {output}");
         Assert.Contains(DataFolderLock.AlreadyRunning, err);
         Assert.Equal(1, rc2);
         Assert.Contains(DataFolderLock.AlreadyRunning, err2);
-        // the first copy's runs are all there, no other copy wrote in between
-        Assert.Contains("9\tint\t6\n", GameProcess.StoreList(_temp.Path));
+        // the store holds the first copy's play count (its last run may have been saved before it was reported),
+        // never the imported one: no other copy wrote in between
+        string list = GameProcess.StoreList(_temp.Path);
+        Assert.True(list.Contains($"9\tint\t{reported}\n") || list.Contains($"9\tint\t{reported + 1}\n"), $"{reported} runs reported; store: {list}");
     }
 
     [Fact]
