@@ -318,7 +318,7 @@ internal static class WindowHost
 
     /// <summary>
     /// What a key does. Tab (Shift+Tab back) and the arrows move the focus between the controls on screen, Enter
-    /// presses the focused one; Up rises unless a control has the focus.
+    /// presses the focused one; Up rises and Shift puffs unless a control has the focus.
     /// </summary>
     internal static WindowAction ActionOf(KeyboardKey key, bool altDown, bool shiftDown = false, bool focusShown = false) => key switch
     {
@@ -331,6 +331,8 @@ internal static class WindowHost
         KeyboardKey.Left => WindowAction.FocusPrevious,
         KeyboardKey.Up when focusShown => WindowAction.FocusPrevious,
         KeyboardKey.Space or KeyboardKey.Up or KeyboardKey.W => WindowAction.Rise,
+        // with the ring on screen Shift is the modifier of Shift+Tab, not a puff
+        KeyboardKey.LeftShift or KeyboardKey.RightShift when focusShown => WindowAction.None,
         KeyboardKey.LeftShift or KeyboardKey.RightShift or KeyboardKey.E => WindowAction.Puff,
         KeyboardKey.One or KeyboardKey.Kp1 => WindowAction.Card1,
         KeyboardKey.Two or KeyboardKey.Kp2 => WindowAction.Card2,

@@ -44,6 +44,9 @@ public sealed class GamepadAndKeysTests
     [InlineData(KeyboardKey.Enter, false, true, WindowAction.Press)]
     [InlineData(KeyboardKey.KpEnter, false, false, WindowAction.Press)]
     [InlineData(KeyboardKey.Escape, false, true, WindowAction.Back)]
+    [InlineData(KeyboardKey.LeftShift, false, false, WindowAction.Puff)]
+    [InlineData(KeyboardKey.RightShift, false, true, WindowAction.None)]
+    [InlineData(KeyboardKey.E, false, true, WindowAction.Puff)]
     public void Panel_keys(KeyboardKey key, bool shift, bool focusShown, WindowAction action) =>
         Assert.Equal(action, WindowHost.ActionOf(key, altDown: false, shift, focusShown));
 
