@@ -135,7 +135,7 @@ public class ContentValidationTests
     [InlineData("boxes.json", "goldHatValueBoundary[7]", "76", "goldHatValueBoundary[7]", "between 39 and 75")]
     [InlineData("boxes.json", "hatValueBoundary[7]", "37", "hatValueBoundary[7]", "must be 38")]
     [InlineData("boxes.json", "hatValueBoundary[0]", "0", "hatValueBoundary[0]", "between 1 and 38")]
-    [InlineData("boxes.json", "goldHatValueBoundary[2]", "46", "goldHatValueBoundary[2]", "must rise")]
+    [InlineData("boxes.json", "goldHatValueBoundary[2]", "39", "goldHatValueBoundary[2]", "must rise")]
     [InlineData("boxes.json", "goldProbability", "1.5", "goldProbability", "at most 1")]
     [InlineData("boxes.json", "consumableItemChsName", "@drop-last", "consumableItemChsName", "5 names")]
     [InlineData("hats.json", "hats", "@drop-last", "hats", "75 hats")]
