@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using LarvaLab.Engine.Services;
+using LarvaLab.Game.Persistence;
 using LarvaLab.Game.Run;
 using LarvaLab.Game.Shell;
 
@@ -72,13 +73,11 @@ internal static class RealScene
             (world.ObjectsCreated - created) / (2.0 * frames), first, second, log.Errors.Count(), firstAllocation, hurt, gm.hitsTaken - hitsBefore);
     }
 
-    /// <summary>The store of a player who has been through the tutorial once (gold "0" makes the keys the record's source).</summary>
+    /// <summary>The store of a player who has been through the tutorial once.</summary>
     private static MemoryPreferenceStore PastTheTutorial()
     {
         var store = new MemoryPreferenceStore();
-        store.SetString("0", "0");
-        store.SetInt("1", -1);
-        for (int i = 0; i < DataManager.TutorialCount; i++) store.SetInt(i + "tutorial", 1);
+        SaveAndLoad.SeedTutorialDone(store);
         return store;
     }
 

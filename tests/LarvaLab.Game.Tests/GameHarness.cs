@@ -41,13 +41,8 @@ public sealed class GameHarness : IDisposable
         Step(2);
     }
 
-    /// <summary>A store whose only progress is both tutorial flags: gold "0" makes the keys the place the record loads from.</summary>
-    public static void SeedTutorialDone(MemoryPreferenceStore store)
-    {
-        store.SetString("0", "0");
-        store.SetInt("1", -1);
-        for (int i = 0; i < LarvaLab.Game.Run.DataManager.TutorialCount; i++) store.SetInt(i + "tutorial", 1);
-    }
+    /// <summary>A store whose only progress is both tutorial flags.</summary>
+    public static void SeedTutorialDone(MemoryPreferenceStore store) => LarvaLab.Game.Persistence.SaveAndLoad.SeedTutorialDone(store);
 
     public LarvaLab.Game.Platform.PlatformSetup? Platform { get; }
     public LarvaLab.Game.Content.GameContent? Content { get; }

@@ -31,6 +31,17 @@ public sealed class SaveAndLoad : Component
     public const string TimeKey = "sysString";
     public const int UpgradeStart = 12, HatStart = 27, ConsumableStart = 102, InhouseStart = 107, TutorialStart = 111;
 
+    /// <summary>
+    /// Writes a record whose only progress is both tutorial flags, for a player who has been through the tutorial:
+    /// gold "0" makes the keys the place the record loads from, and no hat is worn.
+    /// </summary>
+    public static void SeedTutorialDone(IPreferenceStore store)
+    {
+        store.SetString("0", "0");
+        store.SetInt("1", -1);
+        for (int i = 0; i < DataManager.TutorialCount; i++) store.SetInt(i + "tutorial", 1);
+    }
+
     internal static void ResetStatics()
     {
         instance = null;
