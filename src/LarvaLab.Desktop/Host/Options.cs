@@ -25,6 +25,8 @@ public sealed class Options
     public bool Help { get; private set; }
     /// <summary>Window: write the time of every frame to this file.</summary>
     public string? FrameStats { get; private set; }
+    /// <summary>Window: write how many window fills each drawn layer costs per frame to this file (a debug count).</summary>
+    public string? FillCount { get; private set; }
     /// <summary>Smoothed edges: on, off, or null to let the renderer decide.</summary>
     public bool? Msaa { get; private set; }
     /// <summary>Window: write a picture of every sprite, every screen and runs at several distances into this folder.</summary>
@@ -66,6 +68,7 @@ public sealed class Options
           --size WxH          window size in pixels (default 1280x720)
           --fullscreen        start in full screen (F11 or Alt+Enter toggle it)
           --frame-stats FILE  at exit, write frame-time percentiles and peak memory to FILE
+          --fill-count FILE   at exit, write the pixels each drawn layer covers per frame to FILE (slows drawing)
           --msaa on|off       smoothed edges (default: on for hardware renderers)
           --gallery DIR       write a picture of every sprite into DIR, and of every screen and of runs
                               at 0, 1000, 3000 and 5000 m into DIR/screens, then quit
@@ -100,6 +103,7 @@ public sealed class Options
         public readonly Option<bool> FullScreen = new("--fullscreen") { Recursive = true };
         public readonly Option<(int W, int H)?> Size = new("--size") { Recursive = true, CustomParser = ParseSize };
         public readonly Option<string?> FrameStats = Text("--frame-stats");
+        public readonly Option<string?> FillCount = Text("--fill-count");
         public readonly Option<string?> Msaa = new("--msaa") { Recursive = true, CustomParser = ParseOnOff };
         public readonly Option<string?> Gallery = Text("--gallery");
         public readonly Option<string?> Language = Choice("--language", "en", "ko", "ro", "zh");
@@ -120,7 +124,7 @@ public sealed class Options
         public Grammar()
         {
             Root.Options.Clear(); // our own help text below, no version option
-            foreach (Option o in new Option[] { Help, DataDir, Seed, Frames, Screenshot, Runs, Autopilot, NoProgress, Report, StartAt, FullScreen, Size, FrameStats, Msaa, Gallery, Language, Server, FailStep, Press })
+            foreach (Option o in new Option[] { Help, DataDir, Seed, Frames, Screenshot, Runs, Autopilot, NoProgress, Report, StartAt, FullScreen, Size, FrameStats, FillCount, Msaa, Gallery, Language, Server, FailStep, Press })
                 Root.Options.Add(o);
             Simulate.Arguments.Add(Extra);
             Import.Arguments.Add(ImportText);
@@ -235,6 +239,7 @@ public sealed class Options
         o.FullScreen = result.GetValue(g.FullScreen);
         if (result.GetValue(g.Size) is { } size) (o.Width, o.Height) = size;
         o.FrameStats = result.GetValue(g.FrameStats);
+        o.FillCount = result.GetValue(g.FillCount);
         o.Msaa = result.GetValue(g.Msaa) switch { "on" => true, "off" => false, _ => null };
         o.Gallery = result.GetValue(g.Gallery);
         o.Language = Game.Presentation.LanguageChoice.FromCode(result.GetValue(g.Language));

@@ -29,6 +29,8 @@ public sealed record WindowSettings
     public float? StartAt { get; init; }
     /// <summary>At exit, the frame-time summary as one JSON object in this file.</summary>
     public string? FrameStatsFile { get; init; }
+    /// <summary>At exit, the window fills of each drawn layer per frame in this file.</summary>
+    public string? FillCountFile { get; init; }
     /// <summary>4× multisampling; null: on where the GL renderer is hardware.</summary>
     public bool? Msaa { get; init; }
     /// <summary>The data folder: the baked art and the renderer seen last are cached under it. None: no cache.</summary>
@@ -63,6 +65,7 @@ internal static class WindowHost
         StartAt = o.StartAt,
         DataFolder = Storage.DataFolder.Locate(o.DataDir),
         FrameStatsFile = o.FrameStats,
+        FillCountFile = o.FillCount,
         // the command line's default "on" leaves it to the renderer; "off" turns it off everywhere
         Msaa = o.Msaa,
         GalleryDir = o.Gallery,
@@ -149,6 +152,7 @@ internal static class WindowHost
         var drawList = new DrawList();
         var input = app.World.Input;
         var stats = s.FrameStatsFile is null ? null : new FrameStats(s.Frames ?? 4096, Process.GetCurrentProcess().StartTime);
+        if (s.FillCountFile is not null) draw.Fills = new FillCount();
         bool focused = true;
         double accumulator = 0;
         long frame = 0;
@@ -246,6 +250,11 @@ internal static class WindowHost
         if (!app.World.QuitRequested) app.OnWindowClose();
         audio.Dispose();
         Raylib.CloseWindow();
+        if (draw.Fills is { } fills && !fills.Write(s.FillCountFile!, out string? fillError))
+        {
+            log.Error($"fill count could not be written to {s.FillCountFile}: {fillError}");
+            exitCode = 1;
+        }
         if (stats is not null && !stats.Write(s.FrameStatsFile!, out string? error))
         {
             log.Error($"frame stats could not be written to {s.FrameStatsFile}: {error}");

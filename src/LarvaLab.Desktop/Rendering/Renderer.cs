@@ -61,6 +61,14 @@ public sealed class Renderer : IDisposable
 
     public ArtAtlas Art => _art;
 
+    /// <summary>When set, every draw adds the area it covers here, by layer (a debug count; it costs time).</summary>
+    public FillCount? Fills { get; set; }
+
+    private void Count(string layer, Rectangle area)
+    {
+        if (Fills is { } fills) fills.Add(layer, area, _clip);
+    }
+
     /// <summary>The area and scale of the last drawn frame.</summary>
     public Viewport Viewport => _vp;
 
@@ -73,12 +81,17 @@ public sealed class Renderer : IDisposable
         _clip = new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height);
         var camera = list.Camera;
         var background = ToColor(camera is null ? new Color4(0.06f, 0.07f, 0.09f, 1f) : camera.Background, 1f);
-        // clearing is far cheaper than a rectangle over the whole window: bars black, then the picture area
-        bool bars = viewport.Width < viewport.WindowWidth || viewport.Height < viewport.WindowHeight;
-        if (bars) Raylib.ClearBackground(Color.Black);
+        Fills?.BeginFrame(viewport.WindowWidth, viewport.WindowHeight);
+        int placed = camera is null ? 0 : PlaceWorld(list.WorldItems, camera);
+        ClearBars(viewport);
         Raylib.BeginScissorMode((int)viewport.X, (int)viewport.Y, (int)viewport.Width, (int)viewport.Height);
-        Raylib.ClearBackground(background);
-        if (camera is not null) DrawWorld(list.WorldItems, camera);
+        // clearing is far cheaper than a rectangle over the picture area, and needless where the floor and walls fill it
+        if (!_clearSkip.Covered(_boxes.AsSpan(0, placed), PictureArea(viewport)))
+        {
+            Raylib.ClearBackground(background);
+            Count("clear", _clip);
+        }
+        if (camera is not null) DrawWorld(list.WorldItems);
         var ui = list.UiItems;
         _uiClip = null;
         for (int i = 0; i < ui.Count; i++)
@@ -110,13 +123,46 @@ public sealed class Renderer : IDisposable
 
     private Placed[] _placed = new Placed[256];
     private CoverBox[] _boxes = new CoverBox[256];
+    private readonly ClearSkip _clearSkip = new();
+    private Vector2 _cam, _center;
+    private float _ppu;
 
-    private void DrawWorld(ReadOnlySpan<WorldItem> items, Camera camera)
+    /// <summary>The pixels of the picture area (the viewport lies on whole pixels).</summary>
+    internal static PixelSpan PictureArea(Viewport vp) =>
+        new((int)vp.X, (int)vp.Y, (int)vp.X + (int)vp.Width, (int)vp.Y + (int)vp.Height);
+
+    /// <summary>The black bars beside or above and below the picture area, each cleared alone.</summary>
+    internal static int Bars(Viewport vp, Span<PixelSpan> into)
+    {
+        var pic = PictureArea(vp);
+        int n = 0;
+        if (pic.X0 > 0) into[n++] = new PixelSpan(0, 0, pic.X0, vp.WindowHeight);
+        if (pic.X1 < vp.WindowWidth) into[n++] = new PixelSpan(pic.X1, 0, vp.WindowWidth, vp.WindowHeight);
+        if (pic.Y0 > 0) into[n++] = new PixelSpan(pic.X0, 0, pic.X1, pic.Y0);
+        if (pic.Y1 < vp.WindowHeight) into[n++] = new PixelSpan(pic.X0, pic.Y1, pic.X1, vp.WindowHeight);
+        return n;
+    }
+
+    private void ClearBars(Viewport vp)
+    {
+        Span<PixelSpan> bars = stackalloc PixelSpan[4];
+        int n = Bars(vp, bars);
+        for (int i = 0; i < n; i++)
+        {
+            var b = bars[i];
+            Raylib.BeginScissorMode(b.X0, b.Y0, b.X1 - b.X0, b.Y1 - b.Y0);
+            Raylib.ClearBackground(Color.Black);
+            Fills?.Add("clear bars", (double)(b.X1 - b.X0) * (b.Y1 - b.Y0));
+        }
+    }
+
+    /// <summary>Places the world's sprites on screen and marks those hidden under opaque tiles; returns how many.</summary>
+    private int PlaceWorld(ReadOnlySpan<WorldItem> items, Camera camera)
     {
         var camPos = camera.GameObject.Position;
-        float ppu = _vp.Height / (2f * MathF.Max(camera.OrthographicSize, 0.01f));
-        var center = new Vector2(_vp.X + _vp.Width * 0.5f, _vp.Y + _vp.Height * 0.5f);
-        var cam = new Vector2(camPos.X, camPos.Y);
+        float ppu = _ppu = _vp.Height / (2f * MathF.Max(camera.OrthographicSize, 0.01f));
+        var center = _center = new Vector2(_vp.X + _vp.Width * 0.5f, _vp.Y + _vp.Height * 0.5f);
+        var cam = _cam = new Vector2(camPos.X, camPos.Y);
         if (_placed.Length < items.Length)
         {
             _placed = new Placed[Math.Max(items.Length, _placed.Length * 2)];
@@ -131,6 +177,17 @@ public sealed class Renderer : IDisposable
             else box = new CoverBox { Draw = true, Anywhere = true };
         }
         HideCovered(_boxes.AsSpan(0, items.Length));
+        return items.Length;
+    }
+
+    private void DrawWorld(ReadOnlySpan<WorldItem> items)
+    {
+        var cam = _cam;
+        var center = _center;
+        float ppu = _ppu;
+        if (Environment.GetEnvironmentVariable("DUMPBOX") is not null && Fills is { Frames: 600 })
+            for (int i = 0; i < items.Length; i++)
+                if (items[i].Sprite is { } sp) Console.Error.WriteLine($"DUMP {i} {sp.Sprite!.Id} order={sp.SortingOrder} {_boxes[i].X0:R} {_boxes[i].Y0:R} {_boxes[i].X1:R} {_boxes[i].Y1:R} covers={_boxes[i].Covers} draw={_boxes[i].Draw}");
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var p = ref _placed[i];
@@ -138,6 +195,7 @@ public sealed class Renderer : IDisposable
             {
                 if (!_boxes[i].Draw) continue;
                 SetOpaque(p.Opaque);
+                if (Fills is not null) Count((p.Opaque ? "world opaque " : "world ") + items[i].Sprite!.Sprite!.Id, new Rectangle(p.Dest.X - p.Origin.X, p.Dest.Y - p.Origin.Y, p.Dest.Width, p.Dest.Height));
                 Raylib.DrawTexturePro(_art.Page(p.Art.Page), p.Src, p.Dest, p.Origin, p.Rotation, p.Tint);
             }
             else if (items[i].Particles is { } effect) { SetOpaque(false); DrawParticles(effect, cam, center, ppu); }
@@ -159,9 +217,10 @@ public sealed class Renderer : IDisposable
     }
 
     /// <summary>
-    /// Opaque tiles wholly under a later opaque tile are not drawn: nothing of them would show (the zone's plain
-    /// wall under its wall pieces). Anything drawn over the lower one in between (a blended picture, particles)
-    /// keeps it. <paramref name="boxes"/> are in drawing order.
+    /// Opaque tiles whose every pixel a later opaque tile fills are not drawn: nothing of them would show (the zone's
+    /// plain wall under its wall pieces). A blended picture or particles drawn over the lower one in between keep it;
+    /// an opaque tile that only overlaps it does not. Tiles are compared by the pixels they fill, so two tiles that meet
+    /// at an edge do not overlap however the sums round. <paramref name="boxes"/> are in drawing order.
     /// </summary>
     internal static void HideCovered(Span<CoverBox> boxes)
     {
@@ -169,13 +228,17 @@ public sealed class Renderer : IDisposable
         {
             ref var a = ref boxes[i];
             if (!a.Draw || !a.Covers) continue;
+            var touched = PixelSpan.Touched(a.X0, a.Y0, a.X1, a.Y1);
+            if (touched.IsEmpty) continue;
             for (int k = i + 1; k < boxes.Length; k++)
             {
                 ref readonly var b = ref boxes[k];
                 if (!b.Draw) continue;
                 if (b.Anywhere) break;
-                if (b.X1 <= a.X0 || b.X0 >= a.X1 || b.Y1 <= a.Y0 || b.Y0 >= a.Y1) continue;
-                if (b.Covers && b.X0 <= a.X0 && b.X1 >= a.X1 && b.Y0 <= a.Y0 && b.Y1 >= a.Y1) a.Draw = false;
+                if (!touched.Meets(PixelSpan.Touched(b.X0, b.Y0, b.X1, b.Y1))) continue;
+                if (b.Covers && PixelSpan.Filled(b.X0, b.Y0, b.X1, b.Y1).Holds(touched)) { a.Draw = false; break; }
+                // an opaque tile over part of it hides that part only; a later one may still hide the rest
+                if (b.Covers) continue;
                 break;
             }
         }
@@ -260,6 +323,7 @@ public sealed class Renderer : IDisposable
             // the soft dot fades out before its edge, so draw it a little larger than the particle
             float w = p.Size * ppu * (useSprite ? 1f : 1.35f), h = w * aspect;
             if (OffScreen(s, w + h)) continue;
+            if (Fills is not null) Count("particles " + (effect.SpriteId ?? "dot"), new Rectangle(s.X - w * 0.5f, s.Y - h * 0.5f, w, h));
             Raylib.DrawTexturePro(tex, src, new Rectangle(s.X, s.Y, w, h), new Vector2(w * 0.5f, h * 0.5f),
                 useSprite ? -p.Rotation : 0f, ToColor(p.Color, 1f));
         }
@@ -341,6 +405,7 @@ public sealed class Renderer : IDisposable
         var r = ToScreen(new UiRect(rect.X - pad, rect.Y - pad, rect.Width + 2 * pad, rect.Height + 2 * pad), xf);
         float k = _vp.Scale * xf.S;
         Flat(true);
+        Count("ui focus ring", r);
         SmoothShapes.StrokeRoundedRect(r, look.CornerRadius * k, MathF.Max(look.Width * k, 1f), ToColor(look.Color, 1f));
     }
 
@@ -355,8 +420,10 @@ public sealed class Renderer : IDisposable
             float blur = 26f * k;
             var shadow = new Rectangle(r.X, r.Y + 8f * k, r.Width, r.Height);
             float strength = 0.42f * Math.Clamp(panel.Fill.A * 1.2f, 0f, 1f);
+            Count("ui panel shadow", new Rectangle(shadow.X - blur, shadow.Y - blur, shadow.Width + 2 * blur, shadow.Height + 2 * blur));
             SmoothShapes.Shadow(shadow, radius, blur, ToColor(new Color4(0, 0, 0, strength), item.Alpha));
         }
+        Count("ui panel", r);
         SmoothShapes.FillRoundedRect(r, radius, Styled(panel.Fill, item.Alpha, look));
         if (panel.BorderWidth > 0f)
             SmoothShapes.StrokeRoundedRect(r, radius, MathF.Max(panel.BorderWidth * k, 1f), Styled(panel.Border, item.Alpha, look));
@@ -371,6 +438,7 @@ public sealed class Renderer : IDisposable
         var r = ToScreen(item.Rect, xf);
         float k = _vp.Scale * xf.S;
         Flat(image.SpriteId is null);
+        if (Fills is not null) Count(image.SpriteId is null ? "ui plain" : "ui image " + image.SpriteId, r);
         if (image.SpriteId is null)
         {
             float radius = image.CornerRadius * k;
@@ -570,6 +638,8 @@ public sealed class Renderer : IDisposable
                 _font.Draw(laid.Lines[i], pos + new Vector2(0f, drop), size, shadowNear);
             }
             _font.Draw(laid.Lines[i], pos, size, color);
+            if (Fills is not null)
+                Count("ui text", new Rectangle(pos.X, pos.Y, _font.Layout.MeasureLine(laid.Lines[i], size) * (hasShadow ? 3 : 1), _font.LineHeight(size)));
         }
     }
 
