@@ -7,7 +7,10 @@ using Raylib_cs;
 // The drawn game beside an empty raylib window of the same size and flags, in turn, each run writing its
 // frame-time summary; prints both and their ratio (game / empty), pair by pair and as medians.
 //
-//   window-bench [--game PATH/larvalab.dll] [--pairs N] [--size WxH] [--frames N] [--msaa on|off] [--start-at M]
+//   window-bench [--game PATH/larvalab.dll] [--pairs N] [--size WxH] [--frames N] [--msaa on|off] [--start-at M] [--fills]
+//
+// --fills: first one more run of the game that counts the pixels each drawn layer covers (window fills per
+// frame, largest first); that run is slower and is not timed.
 //   window-bench empty [--size WxH] [--frames N] [--msaa on|off] --frame-stats FILE
 
 var options = Args.Parse(args);
@@ -15,7 +18,7 @@ return options.Empty ? EmptyWindow.Run(options) : Compare.Run(options);
 
 internal sealed class Args
 {
-    public bool Empty;
+    public bool Empty, Fills;
     public string Game = "";
     public int Pairs = 3, Width = 1280, Height = 720, Frames = 1200, StartAt = 2500;
     public string Msaa = "off";
@@ -32,6 +35,7 @@ internal sealed class Args
             switch (args[i])
             {
                 case "empty": a.Empty = true; break;
+                case "--fills": a.Fills = true; break;
                 case "--game": a.Game = Path.GetFullPath(Next()); break;
                 case "--pairs": a.Pairs = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--frames": a.Frames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
@@ -86,7 +90,7 @@ internal static class EmptyWindow
 
 internal static class Compare
 {
-    private static readonly string[] Figures = ["frame.median", "frame.p95", "frame.p99", "frame.max", "launchMs", "peakMemoryMiB"];
+    private static readonly string[] Figures = ["frame.median", "frame.p95", "frame.p99", "frame.max", "cpu.median", "cpu.p99", "launchMs", "peakMemoryMiB"];
 
     public static int Run(Args a)
     {
@@ -100,6 +104,15 @@ internal static class Compare
         var empty = new List<JsonElement>();
         // one start of the game first so its art cache exists, as on every start after the first
         Exec("dotnet", [a.Game, "--data-dir", Path.Combine(work, "data"), "--frames", "2", "--size", size, "--msaa", a.Msaa]);
+        if (a.Fills)
+        {
+            string f = Path.Combine(work, "fills.json");
+            // a folder of its own, so the timed runs start from the same progress as without it
+            Exec("dotnet", [a.Game, "--data-dir", Path.Combine(work, "fills-data"), "--seed", "3", "--autopilot", "--start-at", a.StartAt.ToString(CultureInfo.InvariantCulture),
+                "--frames", a.Frames.ToString(CultureInfo.InvariantCulture), "--size", size, "--msaa", a.Msaa, "--fill-count", f]);
+            Console.WriteLine($"window fills per frame by layer (the same run, counted):");
+            Console.WriteLine(File.ReadAllText(f).Trim());
+        }
         for (int pair = 0; pair < a.Pairs; pair++)
         {
             string g = Path.Combine(work, $"game{pair}.json"), e = Path.Combine(work, $"empty{pair}.json");
@@ -115,13 +128,13 @@ internal static class Compare
         }
         Console.WriteLine();
         Console.WriteLine($"{size}, msaa {a.Msaa}, {a.Frames} frames, busy run from {a.StartAt} m, {a.Pairs} pairs (medians; ratio taken pair by pair)");
-        Console.WriteLine($"{"figure",-16}{"game",10}{"empty",10}{"ratio",8}");
+        Console.WriteLine($"{"figure",-16}{"game",10}{"empty",10}{"ratio",8}   ratios min-max");
         foreach (var figure in Figures)
         {
             var gs = game.Select(x => Value(x, figure)).ToArray();
             var es = empty.Select(x => Value(x, figure)).ToArray();
             var rs = gs.Zip(es, (x, y) => y > 0 ? x / y : double.NaN).ToArray();
-            Console.WriteLine($"{figure,-16}{Median(gs),10:0.###}{Median(es),10:0.###}{Median(rs),8:0.00}");
+            Console.WriteLine($"{figure,-16}{Median(gs),10:0.###}{Median(es),10:0.###}{Median(rs),8:0.00}   {rs.Min():0.00}-{rs.Max():0.00}");
         }
         Directory.Delete(work, recursive: true);
         return 0;
@@ -130,7 +143,8 @@ internal static class Compare
     private static double Value(JsonElement root, string path)
     {
         var e = root;
-        foreach (var part in path.Split('.')) e = e.GetProperty(part);
+        // a figure an older build does not write
+        foreach (var part in path.Split('.')) if (!e.TryGetProperty(part, out e)) return double.NaN;
         return e.GetDouble();
     }
 

@@ -9,6 +9,8 @@ public enum FramePart { Step, DrawList, Renderer, Present }
 /// <summary>
 /// Times of every drawn frame and of its parts, summarised at exit as one JSON object: frame count,
 /// median, 95th and 99th percentile and maximum in milliseconds, launch to first frame and peak memory.
+/// Beside the wall time each frame keeps the processor time the whole process spent in it (every thread,
+/// a software renderer's too), which a machine busy with other work inflates far less.
 /// Recording is a few stores into arrays that grow by doubling.
 /// </summary>
 public sealed class FrameStats
@@ -16,9 +18,11 @@ public sealed class FrameStats
     private const int PartCount = 4;
     private readonly long _processStartTicks;
     private double[] _frames;
+    private double[] _cpu;
     private double[][] _parts;
     private int _count;
     private long _frameStart, _partStart;
+    private TimeSpan _cpuStart;
     private readonly long[] _partTicks = new long[PartCount];
     private double _launchMs = -1;
 
@@ -28,6 +32,7 @@ public sealed class FrameStats
     {
         capacity = Math.Max(capacity, 16);
         _frames = new double[capacity];
+        _cpu = new double[capacity];
         _parts = new double[PartCount][];
         for (int p = 0; p < PartCount; p++) _parts[p] = new double[capacity];
         var started = processStart ?? DateTime.Now;
@@ -41,6 +46,7 @@ public sealed class FrameStats
 
     public void BeginFrame()
     {
+        _cpuStart = Environment.CpuUsage.TotalTime;
         _frameStart = _partStart = Stopwatch.GetTimestamp();
         Array.Clear(_partTicks);
     }
@@ -64,15 +70,17 @@ public sealed class FrameStats
         }
         if (_count == _frames.Length) Grow();
         _frames[_count] = Ms(now - _frameStart);
+        _cpu[_count] = (Environment.CpuUsage.TotalTime - _cpuStart).TotalMilliseconds;
         for (int p = 0; p < PartCount; p++) _parts[p][_count] = Ms(_partTicks[p]);
         _count++;
     }
 
     /// <summary>One frame with given times, for tests and for hosts that time frames themselves.</summary>
-    public void Add(double frameMs, double stepMs, double drawListMs, double rendererMs, double presentMs)
+    public void Add(double frameMs, double stepMs, double drawListMs, double rendererMs, double presentMs, double cpuMs = 0)
     {
         if (_count == _frames.Length) Grow();
         _frames[_count] = frameMs;
+        _cpu[_count] = cpuMs;
         _parts[0][_count] = stepMs; _parts[1][_count] = drawListMs; _parts[2][_count] = rendererMs; _parts[3][_count] = presentMs;
         _count++;
     }
@@ -82,6 +90,7 @@ public sealed class FrameStats
     private void Grow()
     {
         Array.Resize(ref _frames, _frames.Length * 2);
+        Array.Resize(ref _cpu, _frames.Length);
         for (int p = 0; p < PartCount; p++) Array.Resize(ref _parts[p], _frames.Length);
     }
 
@@ -109,6 +118,7 @@ public sealed class FrameStats
             Summary(json, "drawList", _parts[(int)FramePart.DrawList]);
             Summary(json, "renderer", _parts[(int)FramePart.Renderer]);
             Summary(json, "present", _parts[(int)FramePart.Present]);
+            Summary(json, "cpu", _cpu);
             json.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());

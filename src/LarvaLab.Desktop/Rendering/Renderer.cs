@@ -36,8 +36,22 @@ public sealed class Renderer : IDisposable
         void main() { finalColor = fragColor; }
         """;
 
-    private readonly Shader _flat;
-    private bool _flatOn;
+    /// <summary>
+    /// Pictures and text: the texel times the vertex colour. The default shader multiplies by a uniform colour too,
+    /// always white here, so the pixels are the same; a software renderer does one multiply a pixel less.
+    /// </summary>
+    private const string PictureFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texture(texture0, fragTexCoord) * fragColor; }
+        """;
+
+    private readonly Shader _flat, _picture;
+    private enum ShaderUse { Default, Picture, Flat }
+    private ShaderUse _shader;
     private Viewport _vp;
     private Rectangle _clip;
     private bool _opaque;
@@ -57,6 +71,8 @@ public sealed class Renderer : IDisposable
         var flat = Raylib.LoadShaderFromMemory(null, FlatFragment);
         // a shader that does not build comes back as the default one: the shapes then use that
         _flat = flat.Id != Rlgl.GetShaderIdDefault() ? flat : default;
+        var picture = Raylib.LoadShaderFromMemory(null, PictureFragment);
+        _picture = picture.Id != Rlgl.GetShaderIdDefault() ? picture : default;
     }
 
     public ArtAtlas Art => _art;
@@ -82,6 +98,7 @@ public sealed class Renderer : IDisposable
         var camera = list.Camera;
         var background = ToColor(camera is null ? new Color4(0.06f, 0.07f, 0.09f, 1f) : camera.Background, 1f);
         Fills?.BeginFrame(viewport.WindowWidth, viewport.WindowHeight);
+        Use(ShaderUse.Picture);
         int placed = camera is null ? 0 : PlaceWorld(list.WorldItems, camera);
         ClearBars(viewport);
         Raylib.BeginScissorMode((int)viewport.X, (int)viewport.Y, (int)viewport.Width, (int)viewport.Height);
@@ -102,7 +119,7 @@ public sealed class Renderer : IDisposable
         }
         if (_uiClip is not null) SetUiClip(null, viewport);
         if (list.Focused is { } focused) DrawFocusRing(focused, list.FocusRing);
-        Flat(false);
+        Use(ShaderUse.Default);
         Rlgl.SetTexture(0);
         Raylib.EndScissorMode();
     }
@@ -185,9 +202,6 @@ public sealed class Renderer : IDisposable
         var cam = _cam;
         var center = _center;
         float ppu = _ppu;
-        if (Environment.GetEnvironmentVariable("DUMPBOX") is not null && Fills is { Frames: 600 })
-            for (int i = 0; i < items.Length; i++)
-                if (items[i].Sprite is { } sp) Console.Error.WriteLine($"DUMP {i} {sp.Sprite!.Id} order={sp.SortingOrder} {_boxes[i].X0:R} {_boxes[i].Y0:R} {_boxes[i].X1:R} {_boxes[i].Y1:R} covers={_boxes[i].Covers} draw={_boxes[i].Draw}");
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var p = ref _placed[i];
@@ -244,13 +258,18 @@ public sealed class Renderer : IDisposable
         }
     }
 
-    /// <summary>Switches between the flat shader (shapes without a picture) and the default one (pictures, text).</summary>
-    private void Flat(bool on)
+    /// <summary>Switches between the flat shader (shapes without a picture) and the picture one (pictures, text).</summary>
+    private void Flat(bool on) => Use(on ? ShaderUse.Flat : ShaderUse.Picture);
+
+    /// <summary>A shader that did not build leaves the default one in its place.</summary>
+    private void Use(ShaderUse use)
     {
-        if (on == _flatOn || _flat.Id == 0) return;
-        _flatOn = on;
-        if (on) Raylib.BeginShaderMode(_flat);
-        else Raylib.EndShaderMode();
+        var shader = use switch { ShaderUse.Flat => _flat, ShaderUse.Picture => _picture, _ => default };
+        if (shader.Id == 0) use = ShaderUse.Default;
+        if (use == _shader) return;
+        _shader = use;
+        if (use == ShaderUse.Default) Raylib.EndShaderMode();
+        else Raylib.BeginShaderMode(shader);
     }
 
     /// <summary>Opaque tiles (floor, wall) are drawn without blending: nothing behind them shows anyway.</summary>
@@ -438,7 +457,7 @@ public sealed class Renderer : IDisposable
         var r = ToScreen(item.Rect, xf);
         float k = _vp.Scale * xf.S;
         Flat(image.SpriteId is null);
-        if (Fills is not null) Count(image.SpriteId is null ? "ui plain" : "ui image " + image.SpriteId, r);
+        if (Fills is not null) Count(image.SpriteId is null ? "ui plain " + image.GameObject.Name : "ui image " + image.SpriteId, r);
         if (image.SpriteId is null)
         {
             float radius = image.CornerRadius * k;
@@ -685,6 +704,7 @@ public sealed class Renderer : IDisposable
     public void Dispose()
     {
         if (_flat.Id != 0 && Raylib.IsWindowReady()) Raylib.UnloadShader(_flat);
+        if (_picture.Id != 0 && Raylib.IsWindowReady()) Raylib.UnloadShader(_picture);
         if (_ownsArt) _art.Dispose();
     }
 

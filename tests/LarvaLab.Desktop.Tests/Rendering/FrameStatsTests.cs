@@ -22,7 +22,7 @@ public sealed class FrameStatsTests
     public void The_summary_holds_every_part_and_keeps_growing_past_its_capacity()
     {
         var stats = new FrameStats(capacity: 16);
-        for (int i = 1; i <= 200; i++) stats.Add(frameMs: i, stepMs: i * 0.1, drawListMs: 0.01, rendererMs: 1, presentMs: i == 200 ? 50 : 2);
+        for (int i = 1; i <= 200; i++) stats.Add(frameMs: i, stepMs: i * 0.1, drawListMs: 0.01, rendererMs: 1, presentMs: i == 200 ? 50 : 2, cpuMs: i * 3);
         using var json = JsonDocument.Parse(stats.ToJson(peakMemoryBytes: 300L * 1024 * 1024));
         var root = json.RootElement;
         Assert.Equal(200, root.GetProperty("frames").GetInt32());
@@ -35,6 +35,8 @@ public sealed class FrameStatsTests
         Assert.Equal(10, root.GetProperty("step").GetProperty("median").GetDouble(), 3);
         Assert.Equal(2, root.GetProperty("present").GetProperty("p99").GetDouble());
         Assert.Equal(50, root.GetProperty("present").GetProperty("max").GetDouble());
+        Assert.Equal(300, root.GetProperty("cpu").GetProperty("median").GetDouble());
+        Assert.Equal(594, root.GetProperty("cpu").GetProperty("p99").GetDouble());
         foreach (var part in new[] { "drawList", "renderer" }) Assert.True(root.TryGetProperty(part, out _), part);
     }
 
@@ -51,5 +53,21 @@ public sealed class FrameStatsTests
         }
         Assert.InRange(stats.LaunchMilliseconds, 1900, 60_000);
         Assert.Equal(2, stats.Count);
+    }
+
+    [Fact]
+    public void A_frame_keeps_the_processor_time_spent_in_it()
+    {
+        var stats = new FrameStats();
+        for (int i = 0; i < 2; i++)
+        {
+            stats.BeginFrame();
+            // the first frame is the launch; the second burns at least 20 ms of processor time
+            var until = Environment.CpuUsage.TotalTime + TimeSpan.FromMilliseconds(i == 1 ? 20 : 0);
+            while (Environment.CpuUsage.TotalTime < until) { }
+            stats.EndFrame();
+        }
+        using var json = JsonDocument.Parse(stats.ToJson(0));
+        Assert.InRange(json.RootElement.GetProperty("cpu").GetProperty("median").GetDouble(), 20, 60_000);
     }
 }
