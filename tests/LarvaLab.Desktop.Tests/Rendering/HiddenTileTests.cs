@@ -26,6 +26,18 @@ public sealed class HiddenTileTests
         ["a blended picture over the whole tile"] = ([Box('T', 0, 0, 100, 50), Box('b', 0, 0, 100, 50)], [true, true]),
         ["two plain walls under a wall piece"] = ([Box('T', 0, 0, 100, 50), Box('T', 0, 0, 100, 50), Box('T', 0, 0, 100, 50)], [false, false, true]),
         ["a blended picture is never hidden"] = ([Box('b', 0, 0, 100, 50), Box('T', 0, 0, 100, 50)], [true, true]),
+        // the sums that place neighbouring tiles round differently: edges a ten-thousandth of a pixel apart still meet
+        ["a neighbour that overlaps it by rounding only"] = ([Box('T', 0, 0, 100.00003f, 50), Box('T', 99.99997f, 0, 200, 50), Box('T', 0.00002f, 0, 99.99998f, 50)], [false, true, true]),
+        ["an opaque tile over part of it, then one over all"] = ([Box('T', 0, 0, 100, 50), Box('T', 50, 0, 150, 50), Box('T', 0, 0, 100, 50)], [false, true, true]),
+        ["a later tile that may leave its last column open"] = ([Box('T', 0, 0, 100.5f, 50), Box('T', 0, 0, 100.49f, 50)], [true, true]),
+        ["a later tile a little short of it"] = ([Box('T', 0, 0, 100, 50), Box('T', 0, 0, 99.4f, 50)], [true, true]),
+        // the plain ends each wall piece carries, as a frame placed them, under the pieces
+        ["plain wall ends under the wall pieces"] = ([
+            Box('T', 640.00183f, -165.6f, 904.00183f, 223.2f), Box('T', 1168.002f, -165.6f, 1432.002f, 223.2f),
+            Box('T', 904.00183f, -165.6f, 1168.0018f, 223.2f), Box('T', 376.0014f, -165.6f, 640.0014f, 223.2f),
+            Box('T', 376.0017f, -165.6f, 640.0017f, 223.2f), Box('T', 640.0017f, -165.6f, 904.0017f, 223.2f),
+            Box('T', 904.00183f, -165.6f, 1168.0018f, 223.2f), Box('T', 1168.002f, -165.6f, 1432.002f, 223.2f)],
+            [false, false, false, false, true, true, true, true]),
     };
 
     public static TheoryData<string> Names => [.. Cases.Keys];
