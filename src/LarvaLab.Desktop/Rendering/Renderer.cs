@@ -99,19 +99,22 @@ public sealed class Renderer : IDisposable
         var background = ToColor(camera is null ? new Color4(0.06f, 0.07f, 0.09f, 1f) : camera.Background, 1f);
         Fills?.BeginFrame(viewport.WindowWidth, viewport.WindowHeight);
         Use(ShaderUse.Picture);
-        int placed = camera is null ? 0 : PlaceWorld(list.WorldItems, camera);
+        var ui = list.UiItems;
+        // a picture without see-through pixels over the whole area (the title) hides the world and the UI under it
+        int firstUi = LastCoveringImage(ui);
+        bool world = camera is not null && firstUi < 0;
+        int placed = world ? PlaceWorld(list.WorldItems, camera!) : 0;
         ClearBars(viewport);
         Raylib.BeginScissorMode((int)viewport.X, (int)viewport.Y, (int)viewport.Width, (int)viewport.Height);
         // clearing is far cheaper than a rectangle over the picture area, and needless where the floor and walls fill it
-        if (!_clearSkip.Covered(_boxes.AsSpan(0, placed), PictureArea(viewport)))
+        if (firstUi < 0 && !_clearSkip.Covered(_boxes.AsSpan(0, placed), PictureArea(viewport)))
         {
             Raylib.ClearBackground(background);
             Count("clear", _clip);
         }
-        if (camera is not null) DrawWorld(list.WorldItems);
-        var ui = list.UiItems;
+        if (world) DrawWorld(list.WorldItems);
         _uiClip = null;
-        for (int i = 0; i < ui.Count; i++)
+        for (int i = Math.Max(firstUi, 0); i < ui.Count; i++)
         {
             var item = ui[i];
             if (item.Clip != _uiClip) SetUiClip(item.Clip, viewport);
@@ -349,6 +352,30 @@ public sealed class Renderer : IDisposable
     }
 
     // ---------------- UI ----------------
+
+    /// <summary>
+    /// The last UI item that is an opaque picture drawn untinted over every pixel of the picture area, or -1.
+    /// Near its edges a pixel may mix in the transparent border around the picture, so only the pixels whose
+    /// filtering stays inside it count.
+    /// </summary>
+    private int LastCoveringImage(IReadOnlyList<UiItem> ui)
+    {
+        var area = PictureArea(_vp);
+        for (int i = ui.Count - 1; i >= 0; i--)
+        {
+            var item = ui[i];
+            if (item.Element is not UiImage { Opaque: true, SpriteId: { } id } image || item.Clip is not null) continue;
+            if (image.FillAmount < 1f || ToColor(image.Color, item.Alpha).A != 255) continue;
+            var art = _art.Get(id);
+            if (art.Slice > 0f || art.Width <= 0f || art.Height <= 0f) continue;
+            var xf = Transform(image, out var look);
+            if (look == Look.Disabled) continue;
+            var r = ToScreen(item.Rect, xf);
+            float mx = 0.5f * r.Width / art.Width, my = 0.5f * r.Height / art.Height;
+            if (PixelSpan.Filled(r.X + mx, r.Y + my, r.X + r.Width - mx, r.Y + r.Height - my).Holds(area)) return i;
+        }
+        return -1;
+    }
 
     /// <summary>Scale about points on the canvas, composed: canvas point p goes to p·S + T.</summary>
     private struct Xf

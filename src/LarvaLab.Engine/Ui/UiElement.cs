@@ -112,6 +112,8 @@ public sealed class UiImage : UiElement
     public float FillAmount { get; set; } = 1f;
     public FillMethod Fill { get; set; } = FillMethod.Horizontal;
     public float CornerRadius { get; set; }
+    /// <summary>Its picture has no see-through pixel: a host may leave out what lies wholly under it.</summary>
+    public bool Opaque { get; set; }
 }
 
 public enum TextAlign { Left, Center, Right }

@@ -16,6 +16,7 @@ internal static class RewardVideoScreen
         var root = ui.Root("RewardVideoPanel", SortOrder, active: false);
         var back = root.GetComponent<UiImage>()!;
         back.SpriteId = "titleScreen";
+        back.Opaque = true;
         back.Color = Color4.White;
         back.RaycastTarget = true;
         ui.Dimmer(root, "RewardVideoVeil");

@@ -18,6 +18,7 @@ internal static class TitleScreen
         var holder = root.AddComponent<UiImage>();
         holder.Stretch = true;
         holder.SpriteId = "titleScreen";
+        holder.Opaque = true;
         holder.Color = Color4.White;
         holder.SortOrder = 30;
         var button = root.AddComponent<Button>();
