@@ -20,6 +20,8 @@ public sealed partial class World
     // a reused object leaves an empty place (null) in the object and name lists, squeezed out the same way
     private int _removedObjects;
     private int _objectHoles;
+    // the object list holds no empty place or removed object before this index, so a compaction starts here
+    private int _firstObjectChange = int.MaxValue;
     private int _frameHoles;
     private int _removedRoots;
     private int _removedComponents;
@@ -73,7 +75,8 @@ public sealed partial class World
                 var o = Items[i];
                 if (o is null || o.Destroyed) continue;
                 o.NameSlot = w;
-                Items[w++] = o;
+                if (w != i) Items[w] = o;
+                w++;
             }
             Items.RemoveRange(w, Items.Count - w);
         }
@@ -401,10 +404,19 @@ public sealed partial class World
     private void VacateObject(GameObject o)
     {
         int i = o.ObjectSlot;
-        if ((uint)i >= (uint)_objects.Count || _objects[i] != o) { _objects.Remove(o); return; }
+        if ((uint)i >= (uint)_objects.Count || _objects[i] != o) { _objects.Remove(o); _firstObjectChange = 0; return; }
         _objects[i] = null!;
         o.ObjectSlot = -1;
         _objectHoles++;
+        if (i < _firstObjectChange) _firstObjectChange = i;
+    }
+
+    /// <summary>A removed object stays in its place until the next compaction, which need not look before it.</summary>
+    private void NoteObjectRemoved(GameObject o)
+    {
+        int i = o.ObjectSlot;
+        if ((uint)i >= (uint)_objects.Count || _objects[i] != o) i = 0;
+        if (i < _firstObjectChange) _firstObjectChange = i;
     }
 
     private static void CollectTree(GameObject o, List<GameObject> into)
@@ -469,6 +481,7 @@ public sealed partial class World
         var same = _byName[obj.Name];
         if (!same.HasRemovals) { same.HasRemovals = true; _namesakesWithRemovals.Add(same); }
         obj.DetachForRemoval();
+        NoteObjectRemoved(obj);
         _removedObjects++;
         _removedComponents += obj.Components.Count;
     }
@@ -487,17 +500,26 @@ public sealed partial class World
     /// <summary>Drops the empty places of the object list and, when asked, the removed objects, keeping the order.</summary>
     private void CompactObjects(bool dropRemoved)
     {
-        int w = 0;
-        for (int i = 0; i < _objects.Count; i++)
+        // the objects before the first change stay where they are: the pass starts there
+        int start = Math.Min(_firstObjectChange, _objects.Count);
+        int w = start, firstKeptRemoved = int.MaxValue;
+        for (int i = start; i < _objects.Count; i++)
         {
             var o = _objects[i];
-            if (o is null || (dropRemoved && o.Destroyed)) continue;
+            if (o is null) continue;
+            if (o.Destroyed)
+            {
+                if (dropRemoved) continue;
+                if (firstKeptRemoved == int.MaxValue) firstKeptRemoved = w;
+            }
             o.ObjectSlot = w;
-            _objects[w++] = o;
+            if (w != i) _objects[w] = o;
+            w++;
         }
         _objects.RemoveRange(w, _objects.Count - w);
         _objectHoles = 0;
         if (dropRemoved) _removedObjects = 0;
+        _firstObjectChange = firstKeptRemoved;
     }
 
     private void CompactFrameList()

@@ -183,7 +183,12 @@ internal sealed class RoutineScheduler
         for (int i = 0; i < _routines.Count; i++)
         {
             var r = _routines[i];
-            if (!r.Finished) { _routines[w++] = r; continue; }
+            if (!r.Finished)
+            {
+                if (w != i) _routines[w] = r;
+                w++;
+                continue;
+            }
             Unlink(r);
             Recycle(r);
         }
