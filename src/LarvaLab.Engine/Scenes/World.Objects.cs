@@ -18,6 +18,11 @@ public sealed partial class World
     private int _objectCounter;
     // removed objects stay in the object and root lists until the next compaction, marked Destroyed;
     // a reused object leaves an empty place (null) in the object and name lists, squeezed out the same way
+    /// <summary>
+    /// Objects asked to be removed at the end of the frame and not yet handled. While there are none, no
+    /// object can be waiting for removal and an activity check need not walk up its parents.
+    /// </summary>
+    internal int PendingRemovals;
     private int _removedObjects;
     private int _objectHoles;
     // the object list holds no empty place or removed object before this index, so a compaction starts here
@@ -172,6 +177,7 @@ public sealed partial class World
         if (delay > 0f) { _timedRemovals.Add((obj, Time.Time + delay)); return; }
         if (obj.PendingDestroy) return;
         obj.PendingDestroy = true;
+        PendingRemovals++;
         // it leaves the screen at once
         if (GameObject.HasUiInTree(obj)) Ui.MarkDirty();
         _removals.Add(obj);
@@ -333,6 +339,8 @@ public sealed partial class World
             {
                 if (obj.ReturnsToPool && !obj.Destroyed) ReturnToPool(obj);
                 else RemoveNow(obj);
+                // it is gone or back in its pool: no longer waiting
+                PendingRemovals--;
             }
             Release(batch);
         }
