@@ -207,8 +207,9 @@ public sealed class ContactSystem
     {
         int reported = 0;
         _arrivals.Clear();
-        var all = _colliders;
-        for (int i = 0; i < all.Count; i++)
+        // read as spans: bounds and tags are only read here, nothing joins or leaves the lists during the pass
+        var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colliders);
+        for (int i = 0; i < all.Length; i++)
         {
             var c = all[i];
             if (!Takes(c)) continue;
@@ -227,9 +228,10 @@ public sealed class ContactSystem
         int tests = 0;
         // each collider against the few reported ones, whose extents sit side by side in one small array
         var spans = _reportedSpans;
-        for (int k = 0; k < _arrivals.Count; k++)
+        var taking = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_arrivals);
+        for (int k = 0; k < taking.Length; k++)
         {
-            var b = _arrivals[k];
+            var b = taking[k];
             float bMin = b.MinX, bMax = b.MaxX;
             for (int r = 0; r < reported; r++)
             {

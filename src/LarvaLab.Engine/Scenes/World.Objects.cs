@@ -266,10 +266,11 @@ public sealed partial class World
     /// </summary>
     public void ObjectsWithColliders(List<GameObject> into)
     {
-        var items = Registry.Colliders.Items;
-        var shown = Registry.Colliders.Shown;
+        // read as spans: nothing here changes the lists, and most places are hidden pooled ones passed over
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Registry.Colliders.Items);
+        var shown = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Registry.Colliders.Shown);
         GameObject? last = null;
-        for (int i = 0; i < items.Count; i++)
+        for (int i = 0; i < items.Length && i < shown.Length; i++)
         {
             if (!shown[i]) continue;
             var c = items[i];
