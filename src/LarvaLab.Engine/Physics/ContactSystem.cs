@@ -286,13 +286,14 @@ public sealed class ContactSystem
     /// <summary>Moves bodies by their velocity and the push of attraction areas.</summary>
     internal void MoveBodies()
     {
-        var bodies = _world.Registry.Bodies.Items;
-        if (bodies.Count == 0) return;
+        // read as spans: moving an object changes none of these lists
+        var bodies = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_world.Registry.Bodies.Items);
+        if (bodies.Length == 0) return;
         float dt = _world.Time.DeltaTime;
         if (dt <= 0f) return;
-        var areas = _world.Registry.Areas.Items;
-        var shown = _world.Registry.Bodies.Shown;
-        for (int i = 0; i < bodies.Count; i++)
+        var areas = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_world.Registry.Areas.Items);
+        var shown = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_world.Registry.Bodies.Shown);
+        for (int i = 0; i < bodies.Length && i < shown.Length; i++)
         {
             if (!shown[i]) continue;
             var body = bodies[i];
@@ -302,7 +303,7 @@ public sealed class ContactSystem
             var p3 = obj.Position;
             var p = new Vector2(p3.X, p3.Y);
             var v = body.Velocity;
-            for (int k = 0; k < areas.Count; k++)
+            for (int k = 0; k < areas.Length; k++)
             {
                 var area = areas[k];
                 if (area is null || area.Removed || !area.Enabled || !area.GameObject.ActiveInHierarchy) continue;
