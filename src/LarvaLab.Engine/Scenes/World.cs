@@ -79,20 +79,10 @@ public sealed partial class World
             _inFrameSteps = true;
             try
             {
-                // read as spans, taken again whenever a step added to the lists (which may have moved them)
-                int seen = count;
-                var live = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_frameLive);
-                var steps = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_frameComponents);
                 for (int i = 0; i < count; i++)
                 {
-                    if (_frameComponents.Count != seen)
-                    {
-                        seen = _frameComponents.Count;
-                        live = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_frameLive);
-                        steps = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_frameComponents);
-                    }
-                    if (!live[i]) continue;
-                    var c = steps[i];
+                    if (!_frameLive[i]) continue;
+                    var c = _frameComponents[i];
                     // woken during this step: its first run comes next frame, before its first each-frame step
                     if (c is null || c.Removed || !c.Created || !c.FirstRunDone || !c.IsActiveAndEnabled) continue;
                     // called directly: the hottest call of the frame goes through no delegate
