@@ -1,0 +1,28 @@
+using LarvaLab.Desktop.Rendering;
+
+namespace LarvaLab.Desktop.Art;
+
+/// <summary>
+/// The sizes the art is baked at: the pictures are drawn for the 1920×1080 canvas, and a smaller window gets
+/// them painted smaller, at the first step at or above its own scale, so the atlas holds no more pixels than
+/// the window can show. A few fixed steps keep the number of cached bakes small.
+/// </summary>
+public static class ArtScale
+{
+    /// <summary>The steps, smallest first; the last is the canvas's own size.</summary>
+    public static IReadOnlyList<float> Steps { get; } = [1f / 3f, 0.5f, 2f / 3f, 5f / 6f, 1f];
+
+    /// <summary>The step for a window of this many pixels: the drawn 16:9 area over the canvas, rounded up to a step.</summary>
+    public static float ForWindow(int width, int height)
+    {
+        var viewport = Viewport.FromWindow(width, height);
+        float scale = viewport.Width / Viewport.CanvasWidth;
+        foreach (float step in Steps)
+            // a window of exactly a step's size (1280×720 is 2/3) takes that step
+            if (step >= scale - 1e-4f) return step;
+        return 1f;
+    }
+
+    /// <summary>The step as a whole number for file names and logs: thousandths (667 for 2/3).</summary>
+    public static int Thousandths(float step) => (int)MathF.Round(step * 1000f);
+}
