@@ -146,10 +146,28 @@ public sealed unsafe class ArtAtlas : IDisposable
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
-    /// <summary>Paints at <paramref name="scale"/> and writes the cache; safe on any thread (no GL).</summary>
-    private static BakedArt BakeAndSave(int pageSize, float scale, ulong key, string? path, string why, ILog? log)
+    /// <summary>
+    /// The pages of a cache read under way, in memory, when it was there and whole; otherwise painted (every
+    /// picture, or <paramref name="pictures"/>) and written to the cache. Needs no window, so it may run on any thread.
+    /// </summary>
+    internal static BakedArt ReadOrBake(PendingArt pending, ILog? log, IReadOnlyList<Picture>? pictures = null)
     {
-        var baked = BakedArt.Bake(pageSize, scale);
+        var (cached, why) = pending.Read.GetAwaiter().GetResult();
+        if (cached is not null)
+        {
+            using (cached)
+            {
+                try { return BakedArt.FromCache(cached, pending.Scale); }
+                catch (IOException e) { why = $"the cache could not be read: {e.Message}"; }
+            }
+        }
+        return BakeAndSave(pending.PageSize, pending.Scale, pending.Key, pending.Path, why, log, pictures);
+    }
+
+    /// <summary>Paints at <paramref name="scale"/> and writes the cache; safe on any thread (no GL).</summary>
+    private static BakedArt BakeAndSave(int pageSize, float scale, ulong key, string? path, string why, ILog? log, IReadOnlyList<Picture>? pictures = null)
+    {
+        var baked = BakedArt.Bake(pictures ?? Pictures.All(), pageSize, scale);
         log?.Info($"art: {baked.Sprites.Count} pictures on {baked.Pages.Count} page(s) at {scale:0.###} painted in {baked.BakeMilliseconds:0} ms ({why})");
         if (path is not null)
         {
@@ -218,19 +236,7 @@ public sealed unsafe class ArtAtlas : IDisposable
             Scale = pending.Scale;
             _work = Task.Run(() =>
             {
-                try
-                {
-                    var (cached, why) = pending.Read.GetAwaiter().GetResult();
-                    if (cached is not null)
-                    {
-                        using (cached)
-                        {
-                            try { return BakedArt.FromCache(cached, pending.Scale); }
-                            catch (IOException e) { why = $"the cache could not be read: {e.Message}"; }
-                        }
-                    }
-                    return BakeAndSave(pending.PageSize, pending.Scale, pending.Key, pending.Path, why, log);
-                }
+                try { return ReadOrBake(pending, log); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or OutOfMemoryException or ArgumentException)
                 {
                     log?.Warn($"art: no art at {pending.Scale:0.###}: {e.Message}");

@@ -27,10 +27,13 @@ public sealed class BakedArt
 
     private readonly Dictionary<string, ArtSprite> _sprites;
 
-    private BakedArt(int pageWidth, int[] pageHeights, byte[][] pages, Dictionary<string, ArtSprite> sprites, float scale, double ms)
+    private BakedArt(int pageWidth, int[] pageHeights, byte[][] pages, Dictionary<string, ArtSprite> sprites, float scale, double ms, bool fromCache = false)
     {
-        PageWidth = pageWidth; PageHeights = pageHeights; Pages = pages; _sprites = sprites; Scale = scale; BakeMilliseconds = ms;
+        PageWidth = pageWidth; PageHeights = pageHeights; Pages = pages; _sprites = sprites; Scale = scale; BakeMilliseconds = ms; ReadFromCache = fromCache;
     }
+
+    /// <summary>Read from the cache file rather than painted.</summary>
+    public bool ReadFromCache { get; }
 
     /// <summary>Atlas pixels per picture pixel (a picture's pixels are those of the 1920×1080 canvas).</summary>
     public float Scale { get; }
@@ -56,7 +59,7 @@ public sealed class BakedArt
             pages[p] = new byte[cached.PageWidth * cached.PageHeights[p] * 4];
             new ReadOnlySpan<byte>(cached.Page(p), pages[p].Length).CopyTo(pages[p]);
         }
-        return new BakedArt(cached.PageWidth, [.. cached.PageHeights], pages, cached.Sprites, scale, 0);
+        return new BakedArt(cached.PageWidth, [.. cached.PageHeights], pages, cached.Sprites, scale, 0, fromCache: true);
     }
 
     /// <summary>
@@ -125,7 +128,11 @@ public sealed class BakedArt
             pool.Close();
         }
         for (int i = 0; i < pictures.Count; i++)
-            if (pictures[i].Tiles) WrapPadding(pages[slots[i].Page], pageSize, slots[i]);
+        {
+            if (!pictures[i].Tiles) continue;
+            if (scale != 1f) Seal(pages[slots[i].Page], pageSize, slots[i]);
+            WrapPadding(pages[slots[i].Page], pageSize, slots[i]);
+        }
 
         var sprites = new Dictionary<string, ArtSprite>(pictures.Count, StringComparer.Ordinal);
         for (int i = 0; i < pictures.Count; i++)
@@ -154,6 +161,26 @@ public sealed class BakedArt
                 if (page[row + x * 4] != 255) return false;
         }
         return true;
+    }
+
+    /// <summary>
+    /// Makes a smaller tile opaque where it nearly is: shapes that meet on a fraction of a pixel leave seams a
+    /// little see-through, which the full-size tile, painted on whole pixels, does not have.
+    /// </summary>
+    private static void Seal(byte[] page, int stride, AtlasSlot s)
+    {
+        const byte nearly = 224;
+        for (int y = 0; y < s.Height; y++)
+        {
+            int row = ((s.Y + y) * stride + s.X) * 4 + 3;
+            for (int x = 0; x < s.Width; x++)
+                if (page[row + x * 4] < nearly) return;
+        }
+        for (int y = 0; y < s.Height; y++)
+        {
+            int row = ((s.Y + y) * stride + s.X) * 4 + 3;
+            for (int x = 0; x < s.Width; x++) page[row + x * 4] = 255;
+        }
     }
 
     /// <summary>Fills the padding of a tiling picture with its opposite edge so filtering at the seams matches.</summary>
