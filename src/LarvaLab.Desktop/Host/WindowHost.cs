@@ -77,6 +77,7 @@ internal static class WindowHost
         string? cacheFolder = s.DataFolder is null ? null : Path.Combine(s.DataFolder, CacheFolderName);
         // files that need no window are read while it opens; the art is baked for the window's size
         var artLoad = ArtAtlas.StartLoading(cacheFolder, s.FullScreen ? 1f : ArtScale.ForWindow(s.Width, s.Height));
+        var fontRead = Task.Run(() => GameFont.ReadAtlas(GameFont.DefaultBakedDir));
         var hookSymbols = MouseButtonHook.Prepare();
         bool? wantMsaa = s.Msaa;
         bool msaa = wantMsaa ?? MsaaBeforeWindow(cacheFolder);
@@ -133,7 +134,7 @@ internal static class WindowHost
         if (!hooked) log.Info($"input: clicks are sampled once a frame ({noHook})");
 
         long windowMs = clock.ElapsedMilliseconds;
-        using var font = GameFont.LoadDefault();
+        using var font = GameFont.Load(GameFont.DefaultBakedDir, fontRead.GetAwaiter().GetResult());
         long fontMs = clock.ElapsedMilliseconds;
         using var art = ArtAtlas.Create(artLoad, log);
         using var draw = new Renderer(font, art);
