@@ -9,17 +9,22 @@ namespace LarvaLab.Desktop.Art;
 /// </summary>
 public static class ArtScale
 {
-    /// <summary>The steps, smallest first; the last is the canvas's own size.</summary>
-    public static IReadOnlyList<float> Steps { get; } = [1f / 3f, 0.5f, 2f / 3f, 5f / 6f, 1f];
+    private static readonly float[] AllSteps = [1f / 3f, 0.5f, 2f / 3f, 5f / 6f, 1f];
 
-    /// <summary>The step for a window of this many pixels: the drawn 16:9 area over the canvas, rounded up to a step.</summary>
+    /// <summary>The steps, smallest first; the last is the canvas's own size.</summary>
+    public static IReadOnlyList<float> Steps => AllSteps;
+
+    /// <summary>
+    /// The step for a window of this many pixels: the drawn 16:9 area over the canvas, rounded up to a step.
+    /// Asked once a frame, so it allocates nothing.
+    /// </summary>
     public static float ForWindow(int width, int height)
     {
         var viewport = Viewport.FromWindow(width, height);
         float scale = viewport.Width / Viewport.CanvasWidth;
-        foreach (float step in Steps)
+        for (int i = 0; i < AllSteps.Length; i++)
             // a window of exactly a step's size (1280×720 is 2/3) takes that step
-            if (step >= scale - 1e-4f) return step;
+            if (AllSteps[i] >= scale - 1e-4f) return AllSteps[i];
         return 1f;
     }
 
