@@ -1,7 +1,7 @@
 // Steady-state frame of a busy run: time per step (mean, 99th percentile) and bytes allocated per frame.
 // Usage: dotnet run -c Release --project bench/LarvaLab.Bench -- [--frames N] [--objects M] [--seed S]
 //        [--refill-every K] [--no-refill] [--sweep 400 800] [--warmup-seconds 3] [--all-cards]
-//        [--real [--distances 0 2500 5000] [--allocation-types FRAMES] [--hurt]] [--simulate RUNS [--no-progress]]
+//        [--real [--distances 0 2500 5000] [--allocation-types FRAMES] [--hurt]] [--simulate RUNS [--no-progress]] [--startup]
 // --hurt: the real scene with the creature hit for real (health topped up every frame) instead of unhurt.
 // --all-cards: every levelled card at its maximum and the rain of flesh running, so every companion is busy too.
 // A steady frame is one in which no object is created. With --sweep the scene is measured at each object
@@ -10,6 +10,9 @@
 // (two windows after the warm-up: the second is the figure, their ratio near 1 shows the code was optimised).
 // With --simulate the simulator's loop plays that many whole runs in this process (on a store in memory) and
 // prints its speed against real time, of the first run alone and of the last half; nothing else is measured.
+// With --startup the steps of a cold start are timed instead (runtime, content, scene build, first frame, first run,
+// a second scene build), each with the methods the runtime compiled in it. This program is not precompiled as the
+// game's Release build is, so its compile figures are higher than the game's.
 using System.CommandLine;
 using System.Globalization;
 using LarvaLab.Bench;
@@ -57,13 +60,19 @@ var simulate = new Option<int>("--simulate")
     CustomParser = r => r.Tokens.Count == 1 ? Whole(r, r.Tokens[0].Value) : 0,
 };
 var noProgress = new Option<bool>("--no-progress") { Description = "With --simulate: each run in a new game, as the simulator's --no-progress" };
+var startup = new Option<bool>("--startup") { Description = "Time the steps of a cold start of the simulator's first run in this process (nothing else is measured)" };
 
 var root = new RootCommand("Times the step of a busy game scene and counts what it allocates.")
 {
-    frames, objects, seed, refillEvery, noRefill, sweep, warmUp, allCards, real, distances, allocationTypes, hurt, simulate, noProgress,
+    frames, objects, seed, refillEvery, noRefill, sweep, warmUp, allCards, real, distances, allocationTypes, hurt, simulate, noProgress, startup,
 };
 root.SetAction(parse =>
 {
+    if (parse.GetValue(startup))
+    {
+        Console.WriteLine(StartupSteps.Measure(parse.GetValue(seed)).ToJson());
+        return 0;
+    }
     if (parse.GetValue(simulate) is > 0 and int runs)
     {
         Console.WriteLine(SimulateLoop.Measure(runs, parse.GetValue(seed), progress: !parse.GetValue(noProgress)).ToJson());

@@ -9,6 +9,8 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        // the content loads while the arguments are read; the window opens meanwhile, the other commands wait for it below
+        var contentLoad = Task.Run(() => GameContent.Default);
         Options options;
         try { options = Options.Parse(args); }
         catch (ArgumentException e)
@@ -39,8 +41,8 @@ internal static class Program
             return 1;
         }
 
-        // the window opens while the content loads; the commands without a window wait for it here
-        var contentLoad = Task.Run(() => GameContent.Default);
+        // the storage library gets ready (nothing touches the disk) while the commands without a window wait for the content
+        if (options.Command != "play") _ = Task.Run(WarmUpStorage);
         try { if (options.Command != "play") contentLoad.GetAwaiter().GetResult(); }
         catch (ContentException e)
         {
@@ -92,6 +94,23 @@ internal static class Program
         {
             Crashed(log, e);
             return 70;
+        }
+    }
+
+    /// <summary>Loads the SQLite library and runs its first statement on a database in memory.</summary>
+    private static void WarmUpStorage()
+    {
+        try
+        {
+            using var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=:memory:");
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA user_version;";
+            command.ExecuteScalar();
+        }
+        catch (Exception)
+        {
+            // only a head start: the store reports its own problems when it opens
         }
     }
 

@@ -148,4 +148,75 @@ public class WorldIndexTests
         Assert.True(keep.Finished);
         Assert.False(b.IsInvoking(nameof(Probe.Ping)));
     }
+
+    [Fact]
+    public void ObjectsReadDuringARemovalKeepTheirOrderAndTheFrameEndDropsEveryRemovedOne()
+    {
+        using var t = new TestWorld();
+        var w = t.World;
+        var pooled = w.CreateObject("pooled");
+        pooled.SetActive(false);
+        var probes = Enumerable.Range(0, 6).Select(i => t.Add("o" + i)).ToList();
+        bool asked = false;
+        List<string>? seen = null;
+        probes[0].Hook = (_, step) =>
+        {
+            if (step != "frame" || asked) return;
+            asked = true;
+            w.Destroy(probes[1].GameObject);
+            w.Destroy(probes[4].GameObject);
+        };
+        // o4 goes after o1 in the same batch: its removal step empties a place before o1 and reads the list
+        probes[4].Hook = (_, step) =>
+        {
+            if (step != "remove") return;
+            w.ReuseAsNew(pooled);
+            seen = w.Objects.Select(o => o.Name).ToList();
+        };
+
+        w.Step();
+
+        Assert.Equal(new[] { "o0", "o1", "o2", "o3", "o4", "o5", "pooled" }, seen);
+        Assert.Equal(new[] { "o0", "o2", "o3", "o5", "pooled" }, w.Objects.Select(o => o.Name));
+        w.Destroy(probes[2].GameObject);
+        Assert.Equal(new[] { "o0", "o3", "o5", "pooled" }, w.Objects.Select(o => o.Name));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnObjectWaitingForRemovalReadsInactiveUntilItsTurnInTheSameBatch(bool pooled)
+    {
+        using var t = new TestWorld();
+        var w = t.World;
+        var first = t.Add("first");
+        var later = t.Add("later");
+        var child = t.Add("child", parent: later.GameObject);
+        later.GameObject.ReturnsToPool = pooled;
+        bool asked = false;
+        var seen = new List<bool>();
+        first.Hook = (_, step) =>
+        {
+            if (step == "frame" && !asked)
+            {
+                asked = true;
+                w.Destroy(first.GameObject);
+                w.Destroy(later.GameObject);
+                seen.Add(later.GameObject.ActiveInHierarchy);
+            }
+            // removed first: the other one still waits for its turn
+            if (step == "remove") { seen.Add(later.GameObject.ActiveInHierarchy); seen.Add(child.GameObject.ActiveInHierarchy); }
+        };
+
+        w.Step();
+
+        Assert.Equal(new[] { false, false, false }, seen);
+        Assert.Equal(!pooled, later.GameObject.Destroyed);
+        Assert.False(later.GameObject.ActiveInHierarchy);
+        if (!pooled) return;
+        // back in its pool and shown again, nothing waits any more
+        later.GameObject.SetActive(true);
+        Assert.True(later.GameObject.ActiveInHierarchy);
+        Assert.True(child.GameObject.ActiveInHierarchy);
+    }
 }

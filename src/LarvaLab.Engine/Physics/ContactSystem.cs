@@ -207,8 +207,9 @@ public sealed class ContactSystem
     {
         int reported = 0;
         _arrivals.Clear();
-        var all = _colliders;
-        for (int i = 0; i < all.Count; i++)
+        // read as spans: bounds and tags are only read here, nothing joins or leaves the lists during the pass
+        var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colliders);
+        for (int i = 0; i < all.Length; i++)
         {
             var c = all[i];
             if (!Takes(c)) continue;
@@ -227,9 +228,10 @@ public sealed class ContactSystem
         int tests = 0;
         // each collider against the few reported ones, whose extents sit side by side in one small array
         var spans = _reportedSpans;
-        for (int k = 0; k < _arrivals.Count; k++)
+        var taking = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_arrivals);
+        for (int k = 0; k < taking.Length; k++)
         {
-            var b = _arrivals[k];
+            var b = taking[k];
             float bMin = b.MinX, bMax = b.MaxX;
             for (int r = 0; r < reported; r++)
             {
@@ -284,13 +286,14 @@ public sealed class ContactSystem
     /// <summary>Moves bodies by their velocity and the push of attraction areas.</summary>
     internal void MoveBodies()
     {
-        var bodies = _world.Registry.Bodies.Items;
-        if (bodies.Count == 0) return;
+        // read as spans: moving an object changes none of these lists
+        var bodies = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_world.Registry.Bodies.Items);
+        if (bodies.Length == 0) return;
         float dt = _world.Time.DeltaTime;
         if (dt <= 0f) return;
-        var areas = _world.Registry.Areas.Items;
-        var shown = _world.Registry.Bodies.Shown;
-        for (int i = 0; i < bodies.Count; i++)
+        var areas = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_world.Registry.Areas.Items);
+        var shown = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_world.Registry.Bodies.Shown);
+        for (int i = 0; i < bodies.Length && i < shown.Length; i++)
         {
             if (!shown[i]) continue;
             var body = bodies[i];
@@ -300,7 +303,7 @@ public sealed class ContactSystem
             var p3 = obj.Position;
             var p = new Vector2(p3.X, p3.Y);
             var v = body.Velocity;
-            for (int k = 0; k < areas.Count; k++)
+            for (int k = 0; k < areas.Length; k++)
             {
                 var area = areas[k];
                 if (area is null || area.Removed || !area.Enabled || !area.GameObject.ActiveInHierarchy) continue;

@@ -88,8 +88,12 @@ internal sealed class TypedComponents<T> where T : Component
             var c = _items[i];
             if (c is null || (dropRemoved && c.Removed)) continue;
             c.RegistrySlot = w;
-            _shown[w] = _shown[i];
-            _items[w++] = c;
+            if (w != i)
+            {
+                _shown[w] = _shown[i];
+                _items[w] = c;
+            }
+            w++;
         }
         _items.RemoveRange(w, _items.Count - w);
         _shown.RemoveRange(w, _shown.Count - w);

@@ -78,6 +78,7 @@ public sealed class GameObject
     {
         get
         {
+            if (World.PendingRemovals == 0) return false;
             for (var o = this; o is not null; o = o.Parent)
                 if (o.PendingDestroy) return true;
             return false;

@@ -18,8 +18,15 @@ public sealed partial class World
     private int _objectCounter;
     // removed objects stay in the object and root lists until the next compaction, marked Destroyed;
     // a reused object leaves an empty place (null) in the object and name lists, squeezed out the same way
+    /// <summary>
+    /// Objects asked to be removed at the end of the frame and not yet handled. While there are none, no
+    /// object can be waiting for removal and an activity check need not walk up its parents.
+    /// </summary>
+    internal int PendingRemovals;
     private int _removedObjects;
     private int _objectHoles;
+    // the object list holds no empty place or removed object before this index, so a compaction starts here
+    private int _firstObjectChange = int.MaxValue;
     private int _frameHoles;
     private int _removedRoots;
     private int _removedComponents;
@@ -73,7 +80,8 @@ public sealed partial class World
                 var o = Items[i];
                 if (o is null || o.Destroyed) continue;
                 o.NameSlot = w;
-                Items[w++] = o;
+                if (w != i) Items[w] = o;
+                w++;
             }
             Items.RemoveRange(w, Items.Count - w);
         }
@@ -169,6 +177,7 @@ public sealed partial class World
         if (delay > 0f) { _timedRemovals.Add((obj, Time.Time + delay)); return; }
         if (obj.PendingDestroy) return;
         obj.PendingDestroy = true;
+        PendingRemovals++;
         // it leaves the screen at once
         if (GameObject.HasUiInTree(obj)) Ui.MarkDirty();
         _removals.Add(obj);
@@ -257,10 +266,11 @@ public sealed partial class World
     /// </summary>
     public void ObjectsWithColliders(List<GameObject> into)
     {
-        var items = Registry.Colliders.Items;
-        var shown = Registry.Colliders.Shown;
+        // read as spans: nothing here changes the lists, and most places are hidden pooled ones passed over
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Registry.Colliders.Items);
+        var shown = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Registry.Colliders.Shown);
         GameObject? last = null;
-        for (int i = 0; i < items.Count; i++)
+        for (int i = 0; i < items.Length && i < shown.Length; i++)
         {
             if (!shown[i]) continue;
             var c = items[i];
@@ -330,6 +340,8 @@ public sealed partial class World
             {
                 if (obj.ReturnsToPool && !obj.Destroyed) ReturnToPool(obj);
                 else RemoveNow(obj);
+                // it is gone or back in its pool: no longer waiting
+                PendingRemovals--;
             }
             Release(batch);
         }
@@ -401,10 +413,19 @@ public sealed partial class World
     private void VacateObject(GameObject o)
     {
         int i = o.ObjectSlot;
-        if ((uint)i >= (uint)_objects.Count || _objects[i] != o) { _objects.Remove(o); return; }
+        if ((uint)i >= (uint)_objects.Count || _objects[i] != o) { _objects.Remove(o); _firstObjectChange = 0; return; }
         _objects[i] = null!;
         o.ObjectSlot = -1;
         _objectHoles++;
+        if (i < _firstObjectChange) _firstObjectChange = i;
+    }
+
+    /// <summary>A removed object stays in its place until the next compaction, which need not look before it.</summary>
+    private void NoteObjectRemoved(GameObject o)
+    {
+        int i = o.ObjectSlot;
+        if ((uint)i >= (uint)_objects.Count || _objects[i] != o) i = 0;
+        if (i < _firstObjectChange) _firstObjectChange = i;
     }
 
     private static void CollectTree(GameObject o, List<GameObject> into)
@@ -469,6 +490,7 @@ public sealed partial class World
         var same = _byName[obj.Name];
         if (!same.HasRemovals) { same.HasRemovals = true; _namesakesWithRemovals.Add(same); }
         obj.DetachForRemoval();
+        NoteObjectRemoved(obj);
         _removedObjects++;
         _removedComponents += obj.Components.Count;
     }
@@ -487,17 +509,26 @@ public sealed partial class World
     /// <summary>Drops the empty places of the object list and, when asked, the removed objects, keeping the order.</summary>
     private void CompactObjects(bool dropRemoved)
     {
-        int w = 0;
-        for (int i = 0; i < _objects.Count; i++)
+        // the objects before the first change stay where they are: the pass starts there
+        int start = Math.Min(_firstObjectChange, _objects.Count);
+        int w = start, firstKeptRemoved = int.MaxValue;
+        for (int i = start; i < _objects.Count; i++)
         {
             var o = _objects[i];
-            if (o is null || (dropRemoved && o.Destroyed)) continue;
+            if (o is null) continue;
+            if (o.Destroyed)
+            {
+                if (dropRemoved) continue;
+                if (firstKeptRemoved == int.MaxValue) firstKeptRemoved = w;
+            }
             o.ObjectSlot = w;
-            _objects[w++] = o;
+            if (w != i) _objects[w] = o;
+            w++;
         }
         _objects.RemoveRange(w, _objects.Count - w);
         _objectHoles = 0;
         if (dropRemoved) _removedObjects = 0;
+        _firstObjectChange = firstKeptRemoved;
     }
 
     private void CompactFrameList()

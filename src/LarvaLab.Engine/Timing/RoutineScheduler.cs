@@ -148,9 +148,12 @@ internal sealed class RoutineScheduler
     internal void Step()
     {
         int count = _routines.Count;
+        // routines started by this pass are only added at the end, so the places read here keep their routines
+        // even when the list grows into a new array
+        var routines = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_routines);
         for (int i = 0; i < count; i++)
         {
-            var r = _routines[i];
+            var r = routines[i];
             if (r.Finished) continue;
             if (!r.Owner.GameObject.ActiveInHierarchy || r.Owner.Removed) { r.Finished = true; continue; }
             // a later frame than the one it waited in (the difference survives the count wrapping)
@@ -183,7 +186,12 @@ internal sealed class RoutineScheduler
         for (int i = 0; i < _routines.Count; i++)
         {
             var r = _routines[i];
-            if (!r.Finished) { _routines[w++] = r; continue; }
+            if (!r.Finished)
+            {
+                if (w != i) _routines[w] = r;
+                w++;
+                continue;
+            }
             Unlink(r);
             Recycle(r);
         }
