@@ -126,10 +126,12 @@ public class LifecycleTests
         var gm = h.Run;
         Assert.Equal(1, gm.reviveNumber);
         Assert.Equal(0, h.Record.consumableItem[4]);
+        var run = h.App.Content.Tuning.run;
+        float still = run.reviveStillSeconds + run.reviveIconSeconds;
         gm.currentHealth = 0.5f;
         Assert.True(h.StepUntil(() => h.World.Time.TimeScale == 0f, 120));
         Assert.False(gm.gameOver);
-        h.StepSeconds(1.4f);
+        h.StepSeconds(still - 0.1f);
         Assert.Equal(0f, h.World.Time.TimeScale);
         Assert.Equal(0f, gm.currentHealth);
         h.StepSeconds(0.15f);
@@ -138,7 +140,9 @@ public class LifecycleTests
         Assert.True(gm.invincibleState);
         Assert.Contains(h.Audio.Played, p => p.Clip == "reborn");
         Assert.Contains(h.Audio.Played, p => p.Clip == "itemUse");
-        h.StepSeconds(1.9f);
+        h.StepSeconds(run.reviveInvincibleSeconds - 0.1f);
+        Assert.True(gm.invincibleState);
+        h.StepSeconds(0.2f);
         Assert.False(gm.invincibleState);
         gm.currentHealth = 0.5f;
         Assert.True(h.StepUntil(() => gm.gameOver, 120));

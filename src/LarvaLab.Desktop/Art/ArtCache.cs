@@ -7,7 +7,8 @@ namespace LarvaLab.Desktop.Art;
 
 /// <summary>
 /// The baked pages and sprite table kept on disk, so later starts read them in one go instead of painting.
-/// The file carries a key (the art code's build and the page layout) and a checksum of everything after
+/// Each bake scale has a file of its own (<see cref="FileNameFor"/>).
+/// The file carries a key (the art code's build, the page layout and the scale) and a checksum of everything after
 /// its header; a file with another key, a bad checksum or a wrong length is not used and is baked again.
 /// <code>
 /// header:  "LLART" 2 0 0 | key u64 | checksum u64 | payload length u64
@@ -17,18 +18,23 @@ namespace LarvaLab.Desktop.Art;
 /// </summary>
 public static unsafe class ArtCache
 {
-    public const string FileName = "art.bin";
+    /// <summary>The name the cache had before the art was baked at several scales; a new cache removes it.</summary>
+    public const string OldFileName = "art.bin";
     private const int HeaderSize = 32;
     private const int Align = 64;
     private static ReadOnlySpan<byte> Magic => "LLART\u0002\0\0"u8;
 
-    /// <summary>The key of the art this build paints: its code and the layout of the file.</summary>
-    public static ulong CurrentKey(int pageSize)
+    /// <summary>The cache file of one bake scale: art-667.bin for 2/3.</summary>
+    public static string FileNameFor(float scale) => $"art-{ArtScale.Thousandths(scale)}.bin";
+
+    /// <summary>The key of the art this build paints: its code, the layout of the file and the bake scale.</summary>
+    public static ulong CurrentKey(int pageSize, float scale = 1f)
     {
-        Span<byte> bytes = stackalloc byte[16 + 8];
+        Span<byte> bytes = stackalloc byte[16 + 12];
         typeof(ArtCache).Assembly.ManifestModule.ModuleVersionId.TryWriteBytes(bytes);
         BinaryPrimitives.WriteInt32LittleEndian(bytes[16..], pageSize);
         BinaryPrimitives.WriteInt32LittleEndian(bytes[20..], HeaderSize);
+        BinaryPrimitives.WriteSingleLittleEndian(bytes[24..], scale);
         return XxHash3.HashToUInt64(bytes);
     }
 

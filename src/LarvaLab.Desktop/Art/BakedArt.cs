@@ -27,10 +27,16 @@ public sealed class BakedArt
 
     private readonly Dictionary<string, ArtSprite> _sprites;
 
-    private BakedArt(int pageWidth, int[] pageHeights, byte[][] pages, Dictionary<string, ArtSprite> sprites, double ms)
+    private BakedArt(int pageWidth, int[] pageHeights, byte[][] pages, Dictionary<string, ArtSprite> sprites, float scale, double ms, bool fromCache = false)
     {
-        PageWidth = pageWidth; PageHeights = pageHeights; Pages = pages; _sprites = sprites; BakeMilliseconds = ms;
+        PageWidth = pageWidth; PageHeights = pageHeights; Pages = pages; _sprites = sprites; Scale = scale; BakeMilliseconds = ms; ReadFromCache = fromCache;
     }
+
+    /// <summary>Read from the cache file rather than painted.</summary>
+    public bool ReadFromCache { get; }
+
+    /// <summary>Atlas pixels per picture pixel (a picture's pixels are those of the 1920×1080 canvas).</summary>
+    public float Scale { get; }
 
     public int PageWidth { get; }
     public IReadOnlyList<int> PageHeights { get; }
@@ -39,14 +45,39 @@ public sealed class BakedArt
     public IReadOnlyDictionary<string, ArtSprite> Sprites => _sprites;
     public double BakeMilliseconds { get; }
 
-    public static BakedArt Bake(int pageSize = 2048) => Bake(Pictures.All(), pageSize, Stopwatch.StartNew());
+    /// <summary>Every picture, painted at <paramref name="scale"/> of its size (one of <see cref="ArtScale.Steps"/>).</summary>
+    public static BakedArt Bake(int pageSize = 2048, float scale = 1f) => Bake(Pictures.All(), pageSize, scale, Stopwatch.StartNew());
 
-    internal static BakedArt Bake(IReadOnlyList<Picture> pictures, int pageSize) => Bake(pictures, pageSize, Stopwatch.StartNew());
+    internal static BakedArt Bake(IReadOnlyList<Picture> pictures, int pageSize, float scale = 1f) => Bake(pictures, pageSize, scale, Stopwatch.StartNew());
 
-    private static BakedArt Bake(IReadOnlyList<Picture> pictures, int pageSize, Stopwatch watch)
+    /// <summary>A checked cache's pages read into memory (off the GL thread); throws an <see cref="IOException"/> when a page no longer reads.</summary>
+    public static unsafe BakedArt FromCache(CachedArt cached, float scale)
+    {
+        var pages = new byte[cached.PageHeights.Length][];
+        for (int p = 0; p < pages.Length; p++)
+        {
+            pages[p] = new byte[cached.PageWidth * cached.PageHeights[p] * 4];
+            new ReadOnlySpan<byte>(cached.Page(p), pages[p].Length).CopyTo(pages[p]);
+        }
+        return new BakedArt(cached.PageWidth, [.. cached.PageHeights], pages, cached.Sprites, scale, 0, fromCache: true);
+    }
+
+    /// <summary>
+    /// The scale one picture is painted at: the bake's, except that a tile is scaled to whole pixels across, so
+    /// it still repeats seamlessly.
+    /// </summary>
+    internal static float PictureScale(Picture picture, float scale) =>
+        scale == 1f || !picture.Tiles || picture.Width <= 0 ? scale : (float)Canvas.PixelsFor(picture.Width, scale) / picture.Width;
+
+    private static BakedArt Bake(IReadOnlyList<Picture> pictures, int pageSize, float scale, Stopwatch watch)
     {
         var sizes = new (int, int)[pictures.Count];
-        for (int i = 0; i < sizes.Length; i++) sizes[i] = (pictures[i].Width, pictures[i].Height);
+        var scales = new float[pictures.Count];
+        for (int i = 0; i < sizes.Length; i++)
+        {
+            scales[i] = PictureScale(pictures[i], scale);
+            sizes[i] = (Canvas.PixelsFor(pictures[i].Width, scales[i]), Canvas.PixelsFor(pictures[i].Height, scales[i]));
+        }
         var slots = AtlasPacker.Pack(sizes, pageSize, Padding, out int pageCount);
         var heights = new int[pageCount];
         foreach (var s in slots) heights[s.Page] = Math.Max(heights[s.Page], s.Y + s.Height + Padding);
@@ -61,20 +92,23 @@ public sealed class BakedArt
         {
             var pic = pictures[i];
             var slot = slots[i];
-            foreach (var before in pic.Before ?? []) jobs.Add((0, 0, before));
+            float k = scales[i];
+            foreach (var before in pic.Before ?? []) jobs.Add((0, 0, AtScale(scale, before)));
             int bands = Math.Max(pic.Bands, 1);
             int step = (pic.Height + bands - 1) / bands;
             for (int y = 0; y < pic.Height; y += step)
             {
                 int y0 = y, y1 = Math.Min(pic.Height, y + step);
-                jobs.Add((bands > 1 ? 2 : 1, (long)pic.Width * (y1 - y0), () =>
+                // a band's rows of the atlas: the bands of a smaller picture still meet without a gap
+                int row0 = y0 == 0 ? 0 : Canvas.PixelsFor(y0, k), row1 = y1 == pic.Height ? slot.Height : Canvas.PixelsFor(y1, k);
+                if (row1 <= row0) continue;
+                jobs.Add((bands > 1 ? 2 : 1, (long)slot.Width * (row1 - row0), AtScale(k, () =>
                 {
-                    var canvas = new Canvas(pic.Width, y1 - y0, pic.Unit);
-                    if (y0 > 0) canvas.SetTransform(0, -y0, 1f);
+                    var canvas = new Canvas(pic.Width, y1 - y0, pic.Unit, k, slot.Width, row1 - row0, 0f, -row0);
                     pic.Paint(canvas);
-                    canvas.CopyTo(pages[slot.Page], pageSize, slot.X, slot.Y + y0);
+                    canvas.CopyTo(pages[slot.Page], pageSize, slot.X, slot.Y + row0);
                     canvas.Release();
-                }));
+                })));
             }
         }
         jobs.Sort((a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : b.Size.CompareTo(a.Size));
@@ -94,17 +128,29 @@ public sealed class BakedArt
             pool.Close();
         }
         for (int i = 0; i < pictures.Count; i++)
-            if (pictures[i].Tiles) WrapPadding(pages[slots[i].Page], pageSize, slots[i]);
+        {
+            if (!pictures[i].Tiles) continue;
+            if (scale != 1f) Seal(pages[slots[i].Page], pageSize, slots[i]);
+            WrapPadding(pages[slots[i].Page], pageSize, slots[i]);
+        }
 
         var sprites = new Dictionary<string, ArtSprite>(pictures.Count, StringComparer.Ordinal);
         for (int i = 0; i < pictures.Count; i++)
         {
             var s = slots[i];
             bool opaque = pictures[i].Tiles && AllOpaque(pages[s.Page], pageSize, s);
-            sprites[pictures[i].Id] = new ArtSprite(s.Page, s.X, s.Y, s.Width, s.Height, pictures[i].Slice, opaque);
+            sprites[pictures[i].Id] = new ArtSprite(s.Page, s.X, s.Y, s.Width, s.Height, pictures[i].Slice * scales[i], opaque);
         }
-        return new BakedArt(pageSize, heights, pages, sprites, watch.Elapsed.TotalMilliseconds);
+        return new BakedArt(pageSize, heights, pages, sprites, scale, watch.Elapsed.TotalMilliseconds);
     }
+
+    /// <summary>A job whose canvases (the picture's and any it paints first) are at <paramref name="scale"/>.</summary>
+    private static Action AtScale(float scale, Action job) => () =>
+    {
+        Canvas.AmbientScale = scale;
+        try { job(); }
+        finally { Canvas.AmbientScale = 0f; }
+    };
 
     private static bool AllOpaque(byte[] page, int stride, AtlasSlot s)
     {
@@ -115,6 +161,26 @@ public sealed class BakedArt
                 if (page[row + x * 4] != 255) return false;
         }
         return true;
+    }
+
+    /// <summary>
+    /// Makes a smaller tile opaque where it nearly is: shapes that meet on a fraction of a pixel leave seams a
+    /// little see-through, which the full-size tile, painted on whole pixels, does not have.
+    /// </summary>
+    private static void Seal(byte[] page, int stride, AtlasSlot s)
+    {
+        const byte nearly = 224;
+        for (int y = 0; y < s.Height; y++)
+        {
+            int row = ((s.Y + y) * stride + s.X) * 4 + 3;
+            for (int x = 0; x < s.Width; x++)
+                if (page[row + x * 4] < nearly) return;
+        }
+        for (int y = 0; y < s.Height; y++)
+        {
+            int row = ((s.Y + y) * stride + s.X) * 4 + 3;
+            for (int x = 0; x < s.Width; x++) page[row + x * 4] = 255;
+        }
     }
 
     /// <summary>Fills the padding of a tiling picture with its opposite edge so filtering at the seams matches.</summary>

@@ -68,7 +68,12 @@ internal enum Blend
 /// </summary>
 internal sealed class Canvas
 {
+    /// <summary>The picture's size in drawing pixels, the size its painter works in.</summary>
     public readonly int Width, Height;
+    /// <summary>The size of its pixel grid: <see cref="Width"/> × <see cref="Height"/> at <see cref="Scale"/>.</summary>
+    public readonly int PixelWidth, PixelHeight;
+    /// <summary>Grid pixels per drawing pixel; below 1 the picture is painted smaller, with the same drawing.</summary>
+    public readonly float Scale;
     /// <summary>Pixels per world unit (or 1 for pixel-sized pictures); pictures draw in units via <see cref="U"/>.</summary>
     public readonly float Unit;
     private float[] _px;
@@ -77,30 +82,53 @@ internal sealed class Canvas
     /// <summary>Where canvases borrow their pixels; a bake sets a pool of its own, so the memory goes with it.</summary>
     internal static System.Buffers.ArrayPool<float> Pool = System.Buffers.ArrayPool<float>.Shared;
 
+    /// <summary>The scale new canvases on this thread get; a bake sets it around each picture it paints.</summary>
+    [ThreadStatic] internal static float AmbientScale;
+
     public Canvas(int width, int height, float unit = 1f)
+        : this(width, height, unit, AmbientScale > 0f ? AmbientScale : 1f) { }
+
+    /// <summary>A picture of <paramref name="width"/> × <paramref name="height"/> drawing pixels painted at <paramref name="scale"/>.</summary>
+    internal Canvas(int width, int height, float unit, float scale)
+        : this(width, height, unit, scale, PixelsFor(width, scale), PixelsFor(height, scale), 0f, 0f) { }
+
+    /// <summary>
+    /// A part of a larger picture: a grid of <paramref name="pixelWidth"/> × <paramref name="pixelHeight"/>, with
+    /// drawing point p landing on grid pixel (<paramref name="offsetX"/>, <paramref name="offsetY"/>) + p × scale.
+    /// </summary>
+    internal Canvas(int width, int height, float unit, float scale, int pixelWidth, int pixelHeight, float offsetX, float offsetY)
     {
-        Width = width; Height = height; Unit = unit;
+        Width = width; Height = height; Unit = unit; Scale = scale;
+        PixelWidth = pixelWidth; PixelHeight = pixelHeight;
+        _bx = offsetX; _by = offsetY;
         // large pictures borrow their pixels so a bake does not churn the large-object heap
-        int n = width * height * 4;
+        int n = pixelWidth * pixelHeight * 4;
         _px = _pool.Rent(n);
         Array.Clear(_px, 0, n);
+        SetTransform(0, 0, 1f);
     }
+
+    /// <summary>Grid pixels for a length in drawing pixels at a scale: rounded, at least one.</summary>
+    public static int PixelsFor(int length, float scale) =>
+        scale == 1f || length <= 0 ? length : Math.Max(1, (int)MathF.Round(length * scale));
 
     public float U(float units) => units * Unit;
 
-    private float _tx, _ty, _tk = 1f, _tinv = 1f;
+    private readonly float _bx, _by;
+    private float _tx, _ty, _tk = 1f, _tinv = 1f, _uinv = 1f;
     private bool _mapped;
 
     /// <summary>Width in drawing coordinates (pixels unless a transform is set).</summary>
-    public float W => Width * _tinv;
+    public float W => Width * _uinv;
     /// <summary>Height in drawing coordinates.</summary>
-    public float H => Height * _tinv;
+    public float H => Height * _uinv;
 
     /// <summary>Draws everything after this magnified: a point p lands on pixel (x, y) + p × scale.</summary>
     public void SetTransform(float x, float y, float scale)
     {
-        _tx = x; _ty = y; _tk = scale; _tinv = 1f / scale;
-        _mapped = x != 0f || y != 0f || scale != 1f;
+        // on top of the canvas's own placement of drawing pixels on its grid
+        _tx = _bx + x * Scale; _ty = _by + y * Scale; _tk = scale * Scale; _tinv = 1f / _tk; _uinv = 1f / scale;
+        _mapped = _tx != 0f || _ty != 0f || _tk != 1f;
     }
 
     /// <summary>Fills a shape; <paramref name="soft"/> widens the edge (1 = crisp antialiased edge).</summary>
@@ -115,7 +143,7 @@ internal sealed class Canvas
         var b = shape.Bounds;
         float pad = soft + 1f;
         int x0 = Math.Max(0, (int)MathF.Floor(b.X0 - pad)), y0 = Math.Max(0, (int)MathF.Floor(b.Y0 - pad));
-        int x1 = Math.Min(Width, (int)MathF.Ceiling(b.X1 + pad)), y1 = Math.Min(Height, (int)MathF.Ceiling(b.Y1 + pad));
+        int x1 = Math.Min(PixelWidth, (int)MathF.Ceiling(b.X1 + pad)), y1 = Math.Min(PixelHeight, (int)MathF.Ceiling(b.Y1 + pad));
         float invSoft = 1f / MathF.Max(soft, 1e-3f);
         // Blocks far outside the shape are skipped and blocks deep inside skip the per-pixel distance:
         // the distances change by at most about one pixel per pixel moved.
@@ -138,7 +166,7 @@ internal sealed class Canvas
         for (int y = y0; y < y1; y++)
         {
             float py = y + 0.5f;
-            int row = y * Width;
+            int row = y * PixelWidth;
             for (int x = x0; x < x1; x++)
             {
                 float px = x + 0.5f;
@@ -191,8 +219,10 @@ internal sealed class Canvas
     public void Draw(Canvas src, float x, float y, float scale = 1f, float opacity = 1f)
     {
         if (_mapped) { x = _tx + x * _tk; y = _ty + y * _tk; scale *= _tk; }
+        // from here on in grid pixels of both: the source may be painted at a scale of its own
+        if (src.Scale != 1f) scale /= src.Scale;
         int x0 = Math.Max(0, (int)MathF.Floor(x)), y0 = Math.Max(0, (int)MathF.Floor(y));
-        int x1 = Math.Min(Width, (int)MathF.Ceiling(x + src.Width * scale)), y1 = Math.Min(Height, (int)MathF.Ceiling(y + src.Height * scale));
+        int x1 = Math.Min(PixelWidth, (int)MathF.Ceiling(x + src.PixelWidth * scale)), y1 = Math.Min(PixelHeight, (int)MathF.Ceiling(y + src.PixelHeight * scale));
         float inv = 1f / scale;
         for (int py = y0; py < y1; py++)
         {
@@ -208,14 +238,14 @@ internal sealed class Canvas
                 for (int k = 0; k < 4; k++)
                 {
                     int qx = ix + (k & 1), qy = iy + (k >> 1);
-                    if (qx < 0 || qy < 0 || qx >= src.Width || qy >= src.Height) continue;
+                    if (qx < 0 || qy < 0 || qx >= src.PixelWidth || qy >= src.PixelHeight) continue;
                     float wgt = ((k & 1) == 1 ? fx : 1f - fx) * ((k >> 1) == 1 ? fy : 1f - fy);
-                    int si = (qy * src.Width + qx) * 4;
+                    int si = (qy * src.PixelWidth + qx) * 4;
                     r += src._px[si] * wgt; g += src._px[si + 1] * wgt; b += src._px[si + 2] * wgt; a += src._px[si + 3] * wgt;
                 }
                 if (a <= 0f) continue;
                 r *= opacity; g *= opacity; b *= opacity; a *= opacity;
-                int i = (py * Width + px) * 4;
+                int i = (py * PixelWidth + px) * 4;
                 float keep = 1f - a;
                 _px[i] = r + _px[i] * keep; _px[i + 1] = g + _px[i + 1] * keep; _px[i + 2] = b + _px[i + 2] * keep; _px[i + 3] = a + _px[i + 3] * keep;
             }
@@ -226,7 +256,7 @@ internal sealed class Canvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Flash(float amount)
     {
-        int n = Width * Height * 4;
+        int n = PixelWidth * PixelHeight * 4;
         for (int i = 0; i < n; i += 4)
         {
             float a = _px[i + 3];
@@ -250,10 +280,10 @@ internal sealed class Canvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FlipHorizontal()
     {
-        for (int y = 0; y < Height; y++)
+        for (int y = 0; y < PixelHeight; y++)
         {
-            int row = y * Width * 4;
-            for (int a = 0, b = Width - 1; a < b; a++, b--)
+            int row = y * PixelWidth * 4;
+            for (int a = 0, b = PixelWidth - 1; a < b; a++, b--)
                 for (int k = 0; k < 4; k++)
                     (_px[row + a * 4 + k], _px[row + b * 4 + k]) = (_px[row + b * 4 + k], _px[row + a * 4 + k]);
         }
@@ -262,12 +292,12 @@ internal sealed class Canvas
     /// <summary>Mirrors the picture top to bottom.</summary>
     public void FlipVertical()
     {
-        int stride = Width * 4;
+        int stride = PixelWidth * 4;
         var tmp = new float[stride];
-        for (int y = 0; y < Height / 2; y++)
+        for (int y = 0; y < PixelHeight / 2; y++)
         {
             var a = _px.AsSpan(y * stride, stride);
-            var b = _px.AsSpan((Height - 1 - y) * stride, stride);
+            var b = _px.AsSpan((PixelHeight - 1 - y) * stride, stride);
             a.CopyTo(tmp); b.CopyTo(a); tmp.CopyTo(b);
         }
     }
@@ -279,11 +309,11 @@ internal sealed class Canvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Grain(float amount, int cellsX, int cellsY, int seed)
     {
-        float sx = (float)cellsX / Width, sy = (float)cellsY / Height;
-        for (int y = 0; y < Height; y++)
-            for (int x = 0; x < Width; x++)
+        float sx = (float)cellsX / PixelWidth, sy = (float)cellsY / PixelHeight;
+        for (int y = 0; y < PixelHeight; y++)
+            for (int x = 0; x < PixelWidth; x++)
             {
-                int i = (y * Width + x) * 4;
+                int i = (y * PixelWidth + x) * 4;
                 if (_px[i + 3] <= 0f) continue;
                 float n = ValueNoise(x * sx, y * sy, seed, cellsX, cellsY) * 2f - 1f;
                 float f = 1f + n * amount;
@@ -310,32 +340,33 @@ internal sealed class Canvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RimBehind(float width, System.Numerics.Vector4 colour)
     {
+        width *= Scale;
         int r = (int)MathF.Ceiling(width);
-        int n = Width * Height;
+        int n = PixelWidth * PixelHeight;
         var near = System.Buffers.ArrayPool<float>.Shared.Rent(n);
         try
         {
             // coverage of the rim: the most opaque drawn pixel within reach, faded over the last pixel of the reach
-            for (int y = 0; y < Height; y++)
-                for (int x = 0; x < Width; x++)
+            for (int y = 0; y < PixelHeight; y++)
+                for (int x = 0; x < PixelWidth; x++)
                 {
                     float best = 0f;
                     for (int dy = -r; dy <= r && best < 1f; dy++)
                     {
                         int yy = y + dy;
-                        if (yy < 0 || yy >= Height) continue;
+                        if (yy < 0 || yy >= PixelHeight) continue;
                         for (int dx = -r; dx <= r; dx++)
                         {
                             int xx = x + dx;
-                            if (xx < 0 || xx >= Width) continue;
+                            if (xx < 0 || xx >= PixelWidth) continue;
                             float d = MathF.Sqrt(dx * dx + dy * dy);
                             float reach = Math.Clamp(width + 0.5f - d, 0f, 1f);
                             if (reach <= 0f) continue;
-                            float a = _px[(yy * Width + xx) * 4 + 3] * reach;
+                            float a = _px[(yy * PixelWidth + xx) * 4 + 3] * reach;
                             if (a > best) best = a;
                         }
                     }
-                    near[y * Width + x] = best;
+                    near[y * PixelWidth + x] = best;
                 }
             for (int i = 0; i < n; i++)
             {
@@ -376,10 +407,10 @@ internal sealed class Canvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void CopyTo(byte[] dest, int destWidth, int dx, int dy)
     {
-        for (int y = 0; y < Height; y++)
-            for (int x = 0; x < Width; x++)
+        for (int y = 0; y < PixelHeight; y++)
+            for (int x = 0; x < PixelWidth; x++)
             {
-                int i = (y * Width + x) * 4;
+                int i = (y * PixelWidth + x) * 4;
                 float a = _px[i + 3];
                 int o = ((dy + y) * destWidth + dx + x) * 4;
                 if (a <= 1f / 512f)
@@ -393,7 +424,7 @@ internal sealed class Canvas
                 dest[o + 2] = ToByte(_px[i + 2] * inv);
                 dest[o + 3] = ToByte(a);
             }
-        BleedEdges(dest, destWidth, dx, dy, Width, Height, 3);
+        BleedEdges(dest, destWidth, dx, dy, PixelWidth, PixelHeight, 3);
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);

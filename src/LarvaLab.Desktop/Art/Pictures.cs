@@ -37,7 +37,7 @@ internal static partial class Pictures
         new("uiRound", 128, 128, UiRound, Slice: 64),
         new("uiBarFrame", 256, 64, UiBarFrame, Slice: 32),
         new("titleLogo", 512, 512, TitleLogo),
-        new("titleScreen", TitleWidth, TitleHeight, TitleScreen, Bands: 12, Before: TitlePrepare()),
+        Title(),
         new("cageBars", 288, 256, CageBars, Unit: EnemyUnit),
         new("particleDot", 64, 64, ParticleDot),
         new(BakedArt.MissingId, 64, 64, Missing),

@@ -8,8 +8,11 @@ internal static partial class Pictures
 {
     public const int TitleWidth = 1920, TitleHeight = 1080;
 
-    /// <summary>Figures of the title, each painted once and shared by the bands that paint the title.</summary>
-    private static readonly Lazy<Canvas>[] TitleParts =
+    /// <summary>
+    /// Figures of the title, each painted once per bake (at its scale) and shared by the bands that paint the
+    /// title; they go with the picture list once the bake is done.
+    /// </summary>
+    private static Lazy<Canvas>[] TitleParts() =>
     [
         new(() => TitlePart(260, 180, 2.5f, c => Larva(c, LarvaFace.Eat))),
         new(() => TitlePart(384, 256, 1.35f, Tank)),
@@ -17,8 +20,13 @@ internal static partial class Pictures
         new(() => TitlePart(144, 184, 1.1f, c => HumanEnemy(c, HumanKind.Normal, 1, EnemyState.Run))),
     ];
 
-    /// <summary>Work to run ahead of the title's bands, one job per figure.</summary>
-    private static Action[] TitlePrepare() => [.. TitleParts.Select(p => (Action)(() => _ = p.Value))];
+    /// <summary>The title: its figures are work to run ahead of its bands, one job per figure.</summary>
+    private static Picture Title()
+    {
+        var parts = TitleParts();
+        return new("titleScreen", TitleWidth, TitleHeight, c => TitleScreen(c, parts), Bands: 12,
+            Before: [.. parts.Select(p => (Action)(() => _ = p.Value))]);
+    }
 
     private static Canvas TitlePart(int w, int h, float k, Action<Canvas> paint)
     {
@@ -28,7 +36,7 @@ internal static partial class Pictures
         return c;
     }
 
-    private static void TitleScreen(Canvas c)
+    private static void TitleScreen(Canvas c, Lazy<Canvas>[] parts)
     {
         const float w = TitleWidth, h = TitleHeight, horizon = 700;
         // back wall
@@ -111,17 +119,17 @@ internal static partial class Pictures
         c.Fill(Rect(0, horizon, w, 40), Paint.Vertical(horizon, Rgb(0x0e161c, 0.5f), horizon + 40, Rgb(0x0e161c, 0f)));
 
         // a fleeing scientist and guard far back, the tank rolling in from the right
-        var guard = TitleParts[3].Value;
+        var guard = parts[3].Value;
         c.Fill(new Ellipse(1400, 792, 60, 12), Rgb(0x0a1014, 0.35f), soft: 10);
         c.Draw(guard, 1330, 792 - guard.Height + 4);
-        var sci = TitleParts[2].Value;
+        var sci = parts[2].Value;
         c.Fill(new Ellipse(1530, 842, 70, 14), Rgb(0x0a1014, 0.35f), soft: 12);
         c.Draw(sci, 1440, 842 - sci.Height + 4);
-        var tank = TitleParts[1].Value;
+        var tank = parts[1].Value;
         c.Fill(new Ellipse(1700, 1030, 280, 40), Rgb(0x0a1014, 0.45f), soft: 30);
         c.Draw(tank, 1450, 1040 - tank.Height);
         // the larva in front, mouth wide open, facing the middle
-        var larva = TitleParts[0].Value;
+        var larva = parts[0].Value;
         c.Fill(new Ellipse(330, 1022, 250, 44), Rgb(0x0a1014, 0.45f), soft: 30);
         c.Draw(larva, 30, 1046 - larva.Height * 0.9f, 0.9f);
 

@@ -26,15 +26,32 @@ public sealed unsafe class GameFont : IDisposable
     public static string DefaultBakedDir => Path.Combine(AppContext.BaseDirectory, "Fonts", "baked");
 
     /// <summary>Loads atlas.png and glyphs.bin from a folder. Needs the raylib window (a GL context).</summary>
-    public static GameFont Load(string bakedDir)
+    public static GameFont Load(string bakedDir) => Load(bakedDir, ReadAtlas(bakedDir));
+
+    /// <summary>
+    /// Decodes atlas.png of a folder into memory; needs no window, so it may run while the window opens. An
+    /// image without data when the file is missing or does not decode.
+    /// </summary>
+    public static Image ReadAtlas(string bakedDir)
+    {
+        string atlasPath = Path.Combine(bakedDir, GlyphTable.AtlasFileName);
+        return File.Exists(atlasPath) ? Raylib.LoadImage(atlasPath) : default;
+    }
+
+    /// <summary>Loads glyphs.bin from a folder and uploads its decoded <paramref name="atlas"/> (let go of here). Needs the raylib window.</summary>
+    public static GameFont Load(string bakedDir, Image atlas)
     {
         string tablePath = Path.Combine(bakedDir, GlyphTable.TableFileName);
         string atlasPath = Path.Combine(bakedDir, GlyphTable.AtlasFileName);
         if (!File.Exists(tablePath) || !File.Exists(atlasPath))
+        {
+            if (atlas.Data != null) Raylib.UnloadImage(atlas);
             throw new FileNotFoundException($"Baked font missing in {bakedDir} (run: dotnet run --project tools/FontBake)");
+        }
         var table = GlyphTable.Load(tablePath);
 
-        var texture = Raylib.LoadTexture(atlasPath);
+        var texture = atlas.Data == null ? default : Raylib.LoadTextureFromImage(atlas);
+        if (atlas.Data != null) Raylib.UnloadImage(atlas);
         if (texture.Id == 0) throw new InvalidDataException($"Could not load {atlasPath} as a texture.");
         if (texture.Width != table.AtlasWidth || texture.Height != table.AtlasHeight)
         {

@@ -78,8 +78,9 @@ internal static class WindowHost
     {
         var clock = Stopwatch.StartNew();
         string? cacheFolder = s.DataFolder is null ? null : Path.Combine(s.DataFolder, CacheFolderName);
-        // files that need no window are read while it opens
-        var artLoad = ArtAtlas.StartLoading(cacheFolder);
+        // files that need no window are read while it opens; the art is baked for the window's size
+        var artLoad = ArtAtlas.StartLoading(cacheFolder, s.FullScreen ? 1f : ArtScale.ForWindow(s.Width, s.Height));
+        var fontRead = Task.Run(() => GameFont.ReadAtlas(GameFont.DefaultBakedDir));
         var hookSymbols = MouseButtonHook.Prepare();
         bool? wantMsaa = s.Msaa;
         bool msaa = wantMsaa ?? MsaaBeforeWindow(cacheFolder);
@@ -109,6 +110,13 @@ internal static class WindowHost
             }
         }
         log.Info($"drawing with {renderer ?? "an unknown renderer"}, multisampling {(msaa ? "on" : "off")}");
+        // the window may have come out another size than asked (full screen, a window manager's limits)
+        float artScale = ArtScale.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (artScale != artLoad.Scale)
+        {
+            artLoad.Read.GetAwaiter().GetResult().Art?.Dispose();
+            artLoad = ArtAtlas.StartLoading(cacheFolder, artScale);
+        }
         // the store said why on standard error and in the log; the title keeps saying it while the game runs
         if (store is LarvaLab.Desktop.Storage.SqlitePreferenceStore { IsPersistent: false })
             Raylib.SetWindowTitle("Larva Lab - progress is not being kept");
@@ -129,7 +137,7 @@ internal static class WindowHost
         if (!hooked) log.Info($"input: clicks are sampled once a frame ({noHook})");
 
         long windowMs = clock.ElapsedMilliseconds;
-        using var font = GameFont.LoadDefault();
+        using var font = GameFont.Load(GameFont.DefaultBakedDir, fontRead.GetAwaiter().GetResult());
         long fontMs = clock.ElapsedMilliseconds;
         using var art = ArtAtlas.Create(artLoad, log);
         using var draw = new Renderer(font, art);
@@ -176,6 +184,8 @@ internal static class WindowHost
             }
 
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            // a window grown past the art's scale gets larger art, painted aside and swapped in when ready
+            art.Follow(w, h, cacheFolder);
             app.World.Screen.Width = w;
             app.World.Screen.Height = h;
             var viewport = Viewport.FromWindow(w, h);

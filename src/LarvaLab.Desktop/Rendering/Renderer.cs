@@ -22,7 +22,6 @@ public sealed class Renderer : IDisposable
     private readonly ArtAtlas _art;
     private readonly bool _ownsArt;
     private readonly LabelLayout _labels;
-    private readonly ArtSprite _dot;
     /// <summary>
     /// Colour without a texture, for the flat shapes (veils, panels, shadows, rings). It gives the pixels the
     /// default shader gives with its white texel, and spares a software renderer the texture read, which is
@@ -67,7 +66,6 @@ public sealed class Renderer : IDisposable
         _art = art;
         _ownsArt = ownsArt;
         _labels = new LabelLayout(new FontMeasure(font));
-        _dot = art.Get("particleDot");
         var flat = Raylib.LoadShaderFromMemory(null, FlatFragment);
         // a shader that does not build comes back as the default one: the shapes then use that
         _flat = flat.Id != Rlgl.GetShaderIdDefault() ? flat : default;
@@ -334,7 +332,7 @@ public sealed class Renderer : IDisposable
     {
         var particles = effect.Particles;
         bool useSprite = effect.SpriteId is not null;
-        var art = useSprite ? _art.Get(effect.SpriteId!) : _dot;
+        var art = useSprite ? _art.Get(effect.SpriteId!) : _art.Dot;
         var tex = _art.Page(art.Page);
         var src = new Rectangle(art.X, art.Y, art.Width, art.Height);
         float aspect = art.Height / MathF.Max(art.Width, 1f);

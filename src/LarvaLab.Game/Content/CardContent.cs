@@ -79,6 +79,20 @@ public sealed class BoosterFlickerRecord
     public required float slowSpeed { get; init; }
 }
 
+/// <summary>The magnet card's attraction area: its radius by level (from level 0), the radius past that table, and its pull (negative pulls toward the centre).</summary>
+public sealed class MagnetCardRecord
+{
+    public required float[] radiusByLevel { get; init; }
+    public required float radiusPastTable { get; init; }
+    public required float force { get; init; }
+}
+
+/// <summary>What the revive card gives each time it is taken.</summary>
+public sealed class ReviveCardRecord
+{
+    public required int revivesPerCard { get; init; }
+}
+
 public sealed class CardsFile
 {
     /// <summary>The highest level a run can reach; at every level up to it at least three cards must stay eligible.</summary>
@@ -91,4 +105,6 @@ public sealed class CardsFile
     public required PanelMotionRecord panelMotion { get; init; }
     public required PuffButtonRecord puffButton { get; init; }
     public required BoosterFlickerRecord boosterFlicker { get; init; }
+    public required MagnetCardRecord magnetCard { get; init; }
+    public required ReviveCardRecord reviveCard { get; init; }
 }

@@ -29,6 +29,13 @@ internal static class CardValidation
             if (part.offset.Length != 2) Fail($"bodyParts.{name}.offset", "must be 2 numbers (x, y)");
         }
         ValidateEligibility(file);
+        var magnet = file.magnetCard;
+        if (magnet.radiusByLevel.Length == 0) Fail("magnetCard.radiusByLevel", "needs a radius for level 0 at least");
+        for (int i = 0; i < magnet.radiusByLevel.Length; i++)
+            if (!(magnet.radiusByLevel[i] > 0)) Fail($"magnetCard.radiusByLevel[{i}]", "must be above 0");
+        if (!(magnet.radiusPastTable > 0)) Fail("magnetCard.radiusPastTable", "must be above 0");
+        if (!(magnet.force < 0)) Fail("magnetCard.force", "must be below 0: a negative force pulls toward the creature");
+        if (file.reviveCard.revivesPerCard < 1) Fail("reviveCard.revivesPerCard", "must be at least 1");
     }
 
     private static void ValidateCard(int i, CardRecord c)

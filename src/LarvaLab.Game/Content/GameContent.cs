@@ -29,6 +29,9 @@ public sealed class RunTuning
     public required float boosterSpeed { get; set; }
     public required float multipleDefencePoint { get; set; }
     public required float multipleDecreaseHpDownSpeed { get; set; }
+    public required float reviveStillSeconds { get; set; }
+    public required float reviveIconSeconds { get; set; }
+    public required float reviveInvincibleSeconds { get; set; }
 }
 
 [CopiedOnto(typeof(Player))]
@@ -210,6 +213,9 @@ public sealed class GameContent
                 throw new ContentException(tf, $"run.nextGateDistance[{i}]", "must be larger than the entry before it");
         }
         if (run.minY >= run.maxY) throw new ContentException(tf, "run.minY", "must be below run.maxY");
+        if (run.reviveStillSeconds < 0) throw new ContentException(tf, "run.reviveStillSeconds", "must not be negative");
+        if (run.reviveIconSeconds < 0) throw new ContentException(tf, "run.reviveIconSeconds", "must not be negative");
+        if (run.reviveInvincibleSeconds < 0) throw new ContentException(tf, "run.reviveInvincibleSeconds", "must not be negative");
         var p = Tuning.player;
         if (p.minY >= p.maxY) throw new ContentException(tf, "player.minY", "must be below player.maxY");
         if (p.cagePosition.Length != 2) throw new ContentException(tf, "player.cagePosition", "must have 2 numbers");

@@ -52,6 +52,12 @@ public sealed class CardManager : Component
     public SpriteDef[] magnetRealSprite = [];
     public GameObject? magnet;
     public AttractionArea? magnetCollider;
+    /// <summary>The attraction radius by magnet level, the radius past that table, and the pull (negative pulls in).</summary>
+    public float[] magnetRadiusByLevel = [1.5f, 2.4f, 3.2f];
+    public float magnetRadiusPastTable = 1.5f;
+    public float magnetForce = -100f;
+    /// <summary>Revives one revive card adds.</summary>
+    public int revivesPerCard = 1;
     public GameObject? overseer;
     public GameObject? infestor;
     public GameObject?[] orbitingTeratoma = new GameObject?[3];
@@ -371,7 +377,8 @@ public sealed class CardManager : Component
 
     internal float MagneticRadiusOf(int level) => MagneticRadius(level);
 
-    private static float MagneticRadius(int level) => level switch { 1 => 2.4f, 2 => 3.2f, _ => 1.5f };
+    private float MagneticRadius(int level) =>
+        level >= 0 && level < magnetRadiusByLevel.Length ? magnetRadiusByLevel[level] : magnetRadiusPastTable;
 
     internal void PlaceOrbiters(int orbitNumber, GameObject?[] set) => SetOrbitPosition(orbitNumber, set);
 

@@ -185,7 +185,7 @@ public sealed partial class GameManager
                     Saves.TimeScaleStopController();
                     g.DeadMotion();
                     Step = 1;
-                    wait = Wait.Realtime(0.5f);
+                    wait = Wait.Realtime(g.reviveStillSeconds);
                     return true;
                 case 1:
                     icon = g.consumableItemImage[4];
@@ -195,7 +195,7 @@ public sealed partial class GameManager
                         icon?.GetComponent<Animator>()?.SetTrigger(ItemUseAnimation.UseTrigger);
                     }
                     Step = 2;
-                    wait = Wait.Realtime(1f);
+                    wait = Wait.Realtime(g.reviveIconSeconds);
                     return true;
                 case 2:
                     icon?.SetActive(false);
@@ -214,7 +214,7 @@ public sealed partial class GameManager
                     g.ReviveMotion();
                     g.StartHealthDown();
                     Step = 3;
-                    wait = Wait.Seconds(1.8f);
+                    wait = Wait.Seconds(g.reviveInvincibleSeconds);
                     return true;
                 default:
                     g.invincibleState = false;

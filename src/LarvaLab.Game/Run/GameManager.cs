@@ -67,6 +67,10 @@ public sealed partial class GameManager : Component
     public bool puffState, boostState, motherMaggotSummonState;
     public int getBoxNumber;
     public int reviveNumber;
+    /// <summary>The revive: still time before the bonus-life icon, the icon's time (both real seconds), then the immune time.</summary>
+    public float reviveStillSeconds = 0.5f;
+    public float reviveIconSeconds = 1f;
+    public float reviveInvincibleSeconds = 1.8f;
     private float sumOfStartBoostDistance;
     public float sumOfGetGoldAmount;
     public bool activateVoodoo;

@@ -47,6 +47,10 @@ internal static class CardBodyParts
         cards.magnetRealSprite = Looks(12, content.bodyParts["magnetPart"]);
         cards.magnetSprite = Part("MagnetPart", "magnetPart", skills, cards.magnetRealSprite[0]);
         cards.noCardGoldPerLevel = content.noCardGoldPerLevel;
+        cards.magnetRadiusByLevel = content.magnetCard.radiusByLevel;
+        cards.magnetRadiusPastTable = content.magnetCard.radiusPastTable;
+        cards.magnetForce = content.magnetCard.force;
+        cards.revivesPerCard = content.reviveCard.revivesPerCard;
 
         cards.tongue = set.tongue;
         cards.unicorn = set.unicorn;

@@ -75,6 +75,8 @@ public sealed class ObjectPooler : Component
     {
         CopiesMade++;
         var obj = World.Instantiate(template, Vector3.Zero);
+        // a copy's picture arrays are made now, so its first use in play allocates nothing
+        obj.GetComponent<Edible>()?.InitSortLayerOrder();
         obj.SetActive(false);
         return obj;
     }

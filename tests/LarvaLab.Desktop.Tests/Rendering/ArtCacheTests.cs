@@ -5,7 +5,7 @@ namespace LarvaLab.Desktop.Tests.Rendering;
 public sealed unsafe class ArtCacheTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), $"art-cache-{Guid.NewGuid():N}");
-    private string CachePath => Path.Combine(_dir, ArtCache.FileName);
+    private string CachePath => Path.Combine(_dir, ArtCache.FileNameFor(1f));
 
     private static BakedArt SmallBake() => BakedArt.Bake(
     [

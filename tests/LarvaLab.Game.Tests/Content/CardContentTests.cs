@@ -21,6 +21,11 @@ public class CardContentTests
     [InlineData("bodyParts.puff", "@remove", "bodyParts", "'puff'")]
     [InlineData("bodyParts.syringe.size", "[0.8]", "bodyParts.syringe.size", "2 numbers")]
     [InlineData("highestReachableLevel", "400", "highestReachableLevel", "the panel needs three")]
+    [InlineData("magnetCard.radiusByLevel", "[]", "magnetCard.radiusByLevel", "level 0")]
+    [InlineData("magnetCard.radiusByLevel", "[1.5, 0, 3.2]", "magnetCard.radiusByLevel[1]", "above 0")]
+    [InlineData("magnetCard.radiusPastTable", "-1", "magnetCard.radiusPastTable", "above 0")]
+    [InlineData("magnetCard.force", "100", "magnetCard.force", "pulls toward")]
+    [InlineData("reviveCard.revivesPerCard", "0", "reviveCard.revivesPerCard", "at least 1")]
     public void Broken_card_content_stops_with_file_entry_and_problem(string path, string value, string entry, string problem)
     {
         using var copy = new ContentValidationTests.ContentCopy();
@@ -35,6 +40,8 @@ public class CardContentTests
     [InlineData("cards[7].korExplanation")]
     [InlineData("cards[20].chsName")]
     [InlineData("noCardGoldPerLevel")]
+    [InlineData("magnetCard.radiusPastTable")]
+    [InlineData("reviveCard.revivesPerCard")]
     public void A_missing_key_stops_start_up_naming_the_key(string path)
     {
         using var copy = new ContentValidationTests.ContentCopy();

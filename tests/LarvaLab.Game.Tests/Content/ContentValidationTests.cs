@@ -73,6 +73,8 @@ public class ContentValidationTests
     [InlineData("spawner.json", "pools.coinPooledAmount", "-1", "pools.coinPooledAmount", "negative")]
     [InlineData("spawner.json", "coin.shape.hitBox", "[0.8, 0.8]", "coin.shape", "either hitBox or hitRadius")]
     [InlineData("tuning.json", "run.moveSpeed", "@remove", "run", "missing key 'moveSpeed'")]
+    [InlineData("tuning.json", "run.reviveInvincibleSeconds", "@remove", "run", "missing key 'reviveInvincibleSeconds'")]
+    [InlineData("tuning.json", "run.reviveStillSeconds", "-0.5", "run.reviveStillSeconds", "must not be negative")]
     [InlineData("tuning.json", "player", "@remove", "(root)", "missing key 'player'")]
     [InlineData("enemies.json", "fatEnemy[7].reflectionDamage", "@remove", "fatEnemy[7]", "missing key 'reflectionDamage'")]
     [InlineData("enemies.json", "bodies.dog.hands", "@remove", "bodies.dog", "missing key 'hands'")]

@@ -46,11 +46,11 @@ public class CardAbilityTests
         { 7, 3, "tongueCoolTime", "3.6" },
         { 8, 1, "syringe", "syringe0" },
         { 10, 2, "rottenTime", "2.75" },
-        { 12, 1, "magnetRadius", "1.5" },
-        { 12, 2, "magnetRadius", "2.4" },
-        { 12, 3, "magnetRadius", "3.2" },
-        { 12, 4, "magnetRadius", "1.5" },
-        { 12, 3, "magnetForce", "-100" },
+        { 12, 1, "magnetRadius", "radius[0]" },
+        { 12, 2, "magnetRadius", "radius[1]" },
+        { 12, 3, "magnetRadius", "radius[2]" },
+        { 12, 4, "magnetRadius", "radiusPastTable" },
+        { 12, 3, "magnetForce", "force" },
         { 12, 3, "magnetPart", "magnetPart2" },
         { 13, 2, "overseer", "1" },
         { 14, 1, "infestorCoolTime", "8" },
@@ -64,7 +64,7 @@ public class CardAbilityTests
         { 16, 2, "spineAngles", "0,180" },
         { 16, 3, "spineAngles", "45,135,270" },
         { 17, 1, "motherMaggot", "1" },
-        { 19, 2, "revives", "2" },
+        { 19, 2, "revives", "2*revivesPerCard" },
     };
 
     [Theory]
@@ -104,10 +104,15 @@ public class CardAbilityTests
             _ => throw new ArgumentException(what),
         };
         float a = Amount(h, card);
+        var magnet = h.App.Content.Cards.magnetCard;
         string want = expected switch
         {
             var e when e.StartsWith("amount^") => F(MathF.Pow(a, int.Parse(e[7..]))),
             var e when e.EndsWith("*amount") => F(int.Parse(e[..^7]) * a),
+            var e when e.StartsWith("radius[") => F(magnet.radiusByLevel[int.Parse(e[7..^1])]),
+            "radiusPastTable" => F(magnet.radiusPastTable),
+            "force" => F(magnet.force),
+            var e when e.EndsWith("*revivesPerCard") => (int.Parse(e[..^15]) * h.App.Content.Cards.reviveCard.revivesPerCard).ToString(System.Globalization.CultureInfo.InvariantCulture),
             _ => expected,
         };
         Assert.Equal(want, actual);

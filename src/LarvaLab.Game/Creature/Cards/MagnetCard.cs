@@ -12,7 +12,7 @@ public sealed class MagnetCard : CardAbility
         if (cards.magnetCollider is { } area)
         {
             area.Radius = cards.MagneticRadiusOf(level);
-            area.Force = -100f;
+            area.Force = cards.magnetForce;
         }
     }
 }
