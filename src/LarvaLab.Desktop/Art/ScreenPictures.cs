@@ -39,6 +39,8 @@ internal static partial class Pictures
     private static void TitleScreen(Canvas c, Lazy<Canvas>[] parts)
     {
         const float w = TitleWidth, h = TitleHeight, horizon = 700;
+        // an opaque ground under everything: where two soft edges meet on a row of a smaller bake, nothing shows through
+        c.Fill(Rect(0, 0, w, h), Rgb(0x273240));
         // back wall
         c.Fill(Rect(0, 0, w, horizon), Paint.Vertical(0, Rgb(0x1f2833), horizon, Rgb(0x3a4858)));
         for (int i = 0; i <= 8; i++)

@@ -13,14 +13,15 @@ namespace LarvaLab.Desktop.Tests.Rendering;
 [Collection("game statics")]
 public sealed class OpaqueImageTests
 {
-    private static bool AllOpaque(BakedArt art, string id)
+    /// <summary>The first row of the picture with a see-through pixel, or -1.</summary>
+    private static int SeeThroughRow(BakedArt art, string id)
     {
         var s = art.Sprites[id];
         var page = art.Pages[s.Page];
         for (int y = (int)s.Y; y < (int)(s.Y + s.Height); y++)
             for (int x = (int)s.X; x < (int)(s.X + s.Width); x++)
-                if (page[(y * art.PageWidth + x) * 4 + 3] != 255) return false;
-        return true;
+                if (page[(y * art.PageWidth + x) * 4 + 3] != 255) return y - (int)s.Y;
+        return -1;
     }
 
     [Fact]
@@ -43,10 +44,16 @@ public sealed class OpaqueImageTests
         }
         // the title and the video overlay's back
         Assert.Contains("titleScreen", marked);
-        var art = BakedArt.Bake();
-        var seeThrough = marked.Where(id => !AllOpaque(art, id)).ToList();
+        // at every size the art is baked at for a window
+        var seeThrough = new List<string>();
+        foreach (float scale in ArtScale.Steps)
+        {
+            var art = BakedArt.Bake(scale: scale);
+            foreach (var id in marked)
+                if (SeeThroughRow(art, id) is var row and >= 0) seeThrough.Add($"{id} at {scale:0.###} (row {row})");
+            // the check itself finds a see-through picture
+            Assert.True(SeeThroughRow(art, "coin") >= 0);
+        }
         Assert.True(seeThrough.Count == 0, "marked opaque but see-through: " + string.Join(", ", seeThrough));
-        // the check itself finds a see-through picture
-        Assert.False(AllOpaque(art, "coin"));
     }
 }
