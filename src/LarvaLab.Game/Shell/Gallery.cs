@@ -81,7 +81,7 @@ public sealed class Gallery
             names.Add(RunPicture(d));
             if (d == 0) names.Add("pause");
         }
-        names.AddRange(["level", "result", "unlock", "lobby", "quit", "record", "found-box", "result-doubled", "ads-limit", "review"]);
+        names.AddRange(["level", "result", "unlock", "lobby", "quit", "record", "found-box", "reward-video", "result-doubled", "ads-limit", "review"]);
         names.AddRange(ShopPictures);
         names.AddRange(BoxPictures);
         return [.. names];
@@ -186,6 +186,9 @@ public sealed class Gallery
         Press("FoundBoxNoButton");
         Until("the result", () => _app.IsShowing("ResultPanel"));
         Press("X2GoldButton");
+        Until("the video", () => _app.IsShowing("RewardVideoPanel"));
+        Frames(SettleFrames);
+        yield return "reward-video";
         Until("the doubled gold", () => _app.IsShowing("X2GoldLine"));
         Frames(ResultFrames);
         yield return "result-doubled";

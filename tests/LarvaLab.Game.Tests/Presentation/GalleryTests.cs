@@ -42,6 +42,10 @@ public class GalleryTests
                 case "record": Assert.True(app.IsShowing("RecordFlashText")); break;
                 case "level": Assert.True(gm.Level > 0); break;
                 case "found-box": Assert.True(app.IsShowing("FoundBoxPanel")); break;
+                case "reward-video":
+                    Assert.True(app.IsShowing("RewardVideoPanel"));
+                    Assert.False(app.IsShowing("X2GoldLine"));
+                    break;
                 case "result-doubled":
                     Assert.True(app.IsShowing("X2GoldLine"));
                     Assert.False(app.IsShowing("X2GoldButton"));
