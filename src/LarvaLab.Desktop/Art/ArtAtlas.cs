@@ -49,11 +49,18 @@ public sealed unsafe class ArtAtlas : IDisposable
     private ArtAtlas(IReadOnlyDictionary<string, ArtSprite> sprites, int pages, float scale, ILog? log)
     {
         _log = log;
+        TakeSprites(sprites);
+        _pages = new Texture2D[pages];
+        Scale = scale;
+    }
+
+    /// <summary>The sprite table in use, with the stand-in for a missing picture and the particle dot.</summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_sprites))]
+    private void TakeSprites(IReadOnlyDictionary<string, ArtSprite> sprites)
+    {
         _sprites = sprites;
         _missing = sprites[BakedArt.MissingId];
         _dot = sprites.TryGetValue(DotId, out var dot) ? dot : _missing;
-        _pages = new Texture2D[pages];
-        Scale = scale;
     }
 
     /// <summary>The soft dot particles are drawn with when their effect names no picture.</summary>
@@ -214,9 +221,7 @@ public sealed unsafe class ArtAtlas : IDisposable
         // the frame before has been presented: nothing waits to be drawn with the old pages
         foreach (var t in _pages) Raylib.UnloadTexture(t);
         _pages = grown.Textures;
-        _sprites = grown.Art!.Sprites;
-        _missing = _sprites[BakedArt.MissingId];
-        _dot = _sprites.TryGetValue(DotId, out var dot) ? dot : _missing;
+        TakeSprites(grown.Art!.Sprites);
         Scale = grown.Scale;
         grown.Release();
         _log?.Info($"art: now at {Scale:0.###} for a {windowWidth}×{windowHeight} window");

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using LarvaLab.Engine.Services;
 using System.Numerics;
 using LarvaLab.Engine.Scenes;
@@ -208,7 +209,7 @@ public sealed class ContactSystem
         int reported = 0;
         _arrivals.Clear();
         // read as spans: bounds and tags are only read here, nothing joins or leaves the lists during the pass
-        var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colliders);
+        var all = CollectionsMarshal.AsSpan(_colliders);
         for (int i = 0; i < all.Length; i++)
         {
             var c = all[i];
@@ -228,7 +229,7 @@ public sealed class ContactSystem
         int tests = 0;
         // each collider against the few reported ones, whose extents sit side by side in one small array
         var spans = _reportedSpans;
-        var taking = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_arrivals);
+        var taking = CollectionsMarshal.AsSpan(_arrivals);
         for (int k = 0; k < taking.Length; k++)
         {
             var b = taking[k];
@@ -287,12 +288,12 @@ public sealed class ContactSystem
     internal void MoveBodies()
     {
         // read as spans: moving an object changes none of these lists
-        var bodies = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_world.Registry.Bodies.Items);
+        var bodies = CollectionsMarshal.AsSpan(_world.Registry.Bodies.Items);
         if (bodies.Length == 0) return;
         float dt = _world.Time.DeltaTime;
         if (dt <= 0f) return;
-        var areas = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_world.Registry.Areas.Items);
-        var shown = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_world.Registry.Bodies.Shown);
+        var areas = CollectionsMarshal.AsSpan(_world.Registry.Areas.Items);
+        var shown = CollectionsMarshal.AsSpan(_world.Registry.Bodies.Shown);
         for (int i = 0; i < bodies.Length && i < shown.Length; i++)
         {
             if (!shown[i]) continue;

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Numerics;
 using LarvaLab.Engine.Physics;
 using LarvaLab.Engine.Rendering;
@@ -267,8 +268,8 @@ public sealed partial class World
     public void ObjectsWithColliders(List<GameObject> into)
     {
         // read as spans: nothing here changes the lists, and most places are hidden pooled ones passed over
-        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Registry.Colliders.Items);
-        var shown = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Registry.Colliders.Shown);
+        var items = CollectionsMarshal.AsSpan(Registry.Colliders.Items);
+        var shown = CollectionsMarshal.AsSpan(Registry.Colliders.Shown);
         GameObject? last = null;
         for (int i = 0; i < items.Length && i < shown.Length; i++)
         {

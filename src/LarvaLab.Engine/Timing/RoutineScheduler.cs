@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using LarvaLab.Engine.Scenes;
 using LarvaLab.Engine.Services;
 
@@ -150,7 +151,7 @@ internal sealed class RoutineScheduler
         int count = _routines.Count;
         // routines started by this pass are only added at the end, so the places read here keep their routines
         // even when the list grows into a new array
-        var routines = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_routines);
+        var routines = CollectionsMarshal.AsSpan(_routines);
         for (int i = 0; i < count; i++)
         {
             var r = routines[i];
