@@ -46,6 +46,9 @@ internal static class RunReportJson
             w.WriteEndArray();
             w.WriteNumber("hat", r.Hat);
             w.WriteNumber("goldHeld", Rounded(r.GoldHeld));
+            w.WriteStartArray("items");
+            foreach (int item in r.Items) w.WriteNumberValue(item);
+            w.WriteEndArray();
             w.WriteNumber("seconds", Rounded(r.Seconds));
             w.WriteNumber("frames", r.Frames);
             w.WriteEndObject();

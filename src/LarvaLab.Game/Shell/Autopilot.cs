@@ -26,6 +26,8 @@ public sealed record RunReport(int Run, float Distance, double Gold, double Tota
     public int Hat { get; init; } = -1;
     /// <summary>Gold held when the run started, after the shop.</summary>
     public double GoldHeld { get; init; }
+    /// <summary>The items used at the start of the run, by item index.</summary>
+    public IReadOnlyList<int> Items { get; init; } = [];
 }
 
 /// <summary>
@@ -254,6 +256,14 @@ public sealed class Autopilot
         return taken;
     }
 
+    private static List<int> ItemsUsed(GameManager gm)
+    {
+        var used = new List<int>();
+        for (int i = 0; i < gm.consumableItemActivate.Length; i++)
+            if (gm.consumableItemActivate[i]) used.Add(i);
+        return used;
+    }
+
     private RunReport Report(GameManager gm)
     {
         var world = _app.World;
@@ -272,6 +282,7 @@ public sealed class Autopilot
             Upgrades = _runUpgrades,
             Hat = _runHat,
             GoldHeld = _runGoldHeld,
+            Items = ItemsUsed(gm),
         };
     }
 

@@ -90,7 +90,7 @@ public class CommandLineTests
         Assert.NotEmpty(store.GetString("SaveString"));
         Assert.Empty(log.Errors);
 
-        // each line carries the progress: gate level, the upgrade levels played with, the hat and the gold held
+        // each line carries the progress: gate level, the upgrade levels played with, the hat, the items used and the gold held
         var runs = lines.Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement).ToArray();
         Assert.All(runs, r => Assert.Equal(15, r.GetProperty("upgrades").GetArrayLength()));
         Assert.All(runs[0].GetProperty("upgrades").EnumerateArray(), l => Assert.Equal(0, l.GetInt32()));
@@ -99,6 +99,9 @@ public class CommandLineTests
         Assert.True(runs[2].GetProperty("upgrades").EnumerateArray().Sum(l => l.GetInt32()) > 0, "the autopilot bought nothing in two runs");
         // the first run's box gives hat 0, the only hat there is to wear after it
         Assert.Equal(0, runs[1].GetProperty("hat").GetInt32());
+        // ... and item 1, which the next start uses up
+        Assert.Empty(runs[0].GetProperty("items").EnumerateArray());
+        Assert.Equal([1], runs[1].GetProperty("items").EnumerateArray().Select(i => i.GetInt32()));
         for (int i = 1; i < runs.Length; i++)
             Assert.True(runs[i].GetProperty("gateLevel").GetInt32() >= runs[i - 1].GetProperty("gateLevel").GetInt32());
         // what was held at a start is what the last run left, less what the shop took
