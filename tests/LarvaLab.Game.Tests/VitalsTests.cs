@@ -77,7 +77,7 @@ public class VitalsTests
         gm.currentHealth = 50f;
         h.Audio.Played.Clear();
         var camera = h.World.MainCamera!.GameObject.LocalPosition;
-        gm.TakeDamage(30);
+        gm.TakeDamage(gm.defensePoint + 20f / gm.multipleDefencePoint);
         h.Step();
         Assert.Equal(30f, gm.currentHealth, 3);
         Assert.True(h.World.Find("BleedEffect")!.GetComponent<Engine.Rendering.ParticleEffect>()!.IsPlaying);

@@ -171,9 +171,10 @@ public class CardAbilityTests
         gm.invincibleState = false;
         Take(cards, 8, taken);
         float before = gm.currentHealth;
-        gm.TakeDamage(50f);
+        float hit = gm.defensePoint + 40f;
+        gm.TakeDamage(hit);
         float first = before - gm.currentHealth;
-        Assert.Equal(gm.multipleDefencePoint * (50f - gm.defensePoint), first, 3);
+        Assert.Equal(gm.multipleDefencePoint * 40f, first, 3);
         Assert.True(cards.IsSyringeBursting);
         // the first frame's share of the added speed has already fallen off
         Assert.InRange(GameManager.playerMoveSpeed, gm.moveSpeed + speedUp * 0.96f, gm.moveSpeed + speedUp);
@@ -182,7 +183,7 @@ public class CardAbilityTests
         h.StepSeconds(0.3f);
         Assert.InRange(GameManager.playerMoveSpeed, gm.moveSpeed + speedUp * 0.3f, gm.moveSpeed + speedUp * 0.5f);
         before = gm.currentHealth;
-        gm.TakeDamage(50f);
+        gm.TakeDamage(hit);
         Assert.Equal(first * (1f - reduction), before - gm.currentHealth, 3);
 
         h.StepSeconds(0.3f);

@@ -250,9 +250,9 @@ public class PlayerTests
         using var _h = h;
         var gm = h.Run;
         gm.currentHealth = gm.maxHealth = 300f;
-        var spiky = MakeEnemy(h, new Vector3(5, 0, 0), 3, e => { e.reflectionDamagable = true; e.reflectionDamage = 50f; });
+        var spiky = MakeEnemy(h, new Vector3(5, 0, 0), 3, e => { e.reflectionDamagable = true; e.reflectionDamage = gm.defensePoint + 40f; });
         Touch(h, spiky.GameObject);
-        Assert.Equal(300f - (50f - gm.defensePoint) * gm.multipleDefencePoint, gm.currentHealth, 3);
+        Assert.Equal(300f - 40f * gm.multipleDefencePoint, gm.currentHealth, 3);
         Assert.Equal("bite", gm.lastDamageSource);
         Assert.Equal(1, gm.hitsTaken);
 
