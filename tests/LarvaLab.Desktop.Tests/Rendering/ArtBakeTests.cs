@@ -56,9 +56,11 @@ public sealed class ArtBakeTests
     [InlineData("wallPlainHangar", false)]
     [InlineData("floorGrate", true)]
     [InlineData("floorHangar", false)]
-    public void Tiles_repeat_without_a_visible_edge(string id, bool vertical)
+    public void Tiles_repeat_without_a_visible_edge(string id, bool vertical) => AssertRepeats(Baked.Value, id, vertical);
+
+    /// <summary>An opaque tile whose opposite edges match closely, so it repeats without a visible seam.</summary>
+    internal static void AssertRepeats(BakedArt art, string id, bool vertical)
     {
-        var art = Baked.Value;
         var s = art.Sprites[id];
         int n = vertical ? (int)s.Width : (int)s.Height;
         int last = (vertical ? (int)s.Height : (int)s.Width) - 1;

@@ -185,17 +185,8 @@ public sealed class ArtScaleTests : IDisposable
     public void A_tile_painted_smaller_still_repeats_and_wraps_into_its_padding(string id, bool vertical)
     {
         var art = At(2f / 3f);
+        ArtBakeTests.AssertRepeats(art, id, vertical);
         var s = art.Sprites[id];
-        int n = vertical ? (int)s.Width : (int)s.Height, last = (vertical ? (int)s.Height : (int)s.Width) - 1;
-        float diff = 0;
-        for (int k = 0; k < n; k++)
-        {
-            var a = vertical ? Texel(art, s, k, 0) : Texel(art, s, 0, k);
-            var b = vertical ? Texel(art, s, k, last) : Texel(art, s, last, k);
-            Assert.Equal(1f, a.A);
-            diff += MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
-        }
-        Assert.True(diff / n < 24f / 255f, $"{id}: opposite edges differ by {diff / n * 255:0.0} on average");
         // the column left of the tile is its last one
         var page = art.Pages[s.Page];
         for (int y = 0; y < s.Height; y += 7)
